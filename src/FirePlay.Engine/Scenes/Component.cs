@@ -1,0 +1,132 @@
+using System.Collections;
+
+namespace FirePlay.Engine;
+
+/// <summary>
+/// A behaviour attached to a scene object. The engine calls its lifecycle methods in this order:
+/// <list type="number">
+/// <item><c>Awake</c> once, when the component first exists in an active object (for a scene, after
+/// every object of the scene has been built and its settings applied);</item>
+/// <item><c>OnEnable</c> each time it becomes enabled in an active object (at once, during the call that
+/// enables it);</item>
+/// <item><c>Start</c> once, at the start of the next frame's update phase, before its first
+/// <c>Update</c>; a component made during a frame's updates gets its first <c>Update</c> the frame after;</item>
+/// <item>each frame, in one fixed order owned by <see cref="GameLoop"/>: input is read; the physics
+/// steps due run (<c>FixedUpdate</c> of every component before each 0.02 s step, then contact, pointer
+/// and particle events); <c>Start</c>s, then <c>Update</c> of every enabled component in creation order;
+/// coroutines, delayed calls and tweens; <c>LateUpdate</c>; end-of-frame routines; destroys; completed
+/// scene loads and unloads; drawing;</item>
+/// <item><c>OnDisable</c> each time it is disabled or its object deactivated (at once), and before
+/// <c>OnDestroy</c>;</item>
+/// <item><c>OnDestroy</c> once, at the end of the frame in which it (or its object) was destroyed.</item>
+/// </list>
+/// A component whose object is waiting to be destroyed gets no further frame calls. Coroutines stop
+/// when the object is deactivated or the component destroyed (disabling only the component lets them
+/// run on); delayed calls stop only with destruction.
+/// </summary>
+public abstract class Component : EngineObject
+{
+    private bool enabledFlag = true;
+    internal bool awoken;
+    internal bool started;
+    internal bool enableCalled;
+    internal bool queuedForStart;
+    internal List<Coroutine>? routines;
+    internal List<DelayedCall>? delayedCalls;
+
+    public SceneObject gameObject { get; internal set; } = null!;
+    public Transform transform => gameObject.transform;
+    public override string name { get => gameObject.name; set => gameObject.name = value; }
+    public string tag { get => gameObject.tag; set => gameObject.tag = value; }
+
+    public bool enabled
+    {
+        get => enabledFlag;
+        set
+        {
+            if (enabledFlag == value) return;
+            enabledFlag = value;
+            Lifecycle.EnabledChanged(this);
+        }
+    }
+
+    /// <summary>Enabled, on an object that is active in the hierarchy, and not destroyed.</summary>
+    public bool isActiveAndEnabled => enabledFlag && gameObject.activeInHierarchy && awoken && !isDestroyed;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+
+    // Physics messages: sent after the physics step to every component of the objects involved.
+    protected internal virtual void OnCollisionEnter2D(Collision2D collision) { }
+    protected internal virtual void OnCollisionStay2D(Collision2D collision) { }
+    protected internal virtual void OnCollisionExit2D(Collision2D collision) { }
+    protected internal virtual void OnTriggerEnter2D(Collider2D other) { }
+    protected internal virtual void OnTriggerStay2D(Collider2D other) { }
+    protected internal virtual void OnTriggerExit2D(Collider2D other) { }
+    protected internal virtual void OnParticleCollision(SceneObject other) { }
+
+    // Pointer messages for the topmost collider under the primary pointer.
+    protected internal virtual void OnMouseDown() { }
+    protected internal virtual void OnMouseDrag() { }
+    protected internal virtual void OnMouseUp() { }
+    protected internal virtual void OnMouseUpAsButton() { }
+
+    // ---- component access ----
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public bool TryGetComponent<T>(out T component) where T : class => gameObject.TryGetComponent(out component);
+    public T[] GetComponents<T>() where T : class => gameObject.GetComponents<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
+    public bool CompareTag(string t) => gameObject.CompareTag(t);
+
+    // ---- routines ----
+
+    /// <summary>Runs the routine at once up to its first yield, then resumes it after each frame's updates.</summary>
+    public Coroutine StartCoroutine(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        return GameLoop.Current.Routines.Start(this, routine);
+    }
+
+    public void StopCoroutine(Coroutine? routine) => routine?.Stop();
+
+    public void StopAllCoroutines()
+    {
+        if (routines is null) return;
+        foreach (var r in routines.ToArray()) r.Stop();
+    }
+
+    // ---- delayed calls by operation name ----
+
+    /// <summary>Calls the parameterless operation <paramref name="methodName"/> after <paramref name="delay"/> scaled seconds.</summary>
+    public void Invoke(string methodName, float delay) => GameLoop.Current.DelayedCalls.Add(this, methodName, delay, -1);
+
+    public void InvokeRepeating(string methodName, float delay, float repeatRate) =>
+        GameLoop.Current.DelayedCalls.Add(this, methodName, delay, repeatRate);
+
+    public void CancelInvoke(string methodName) => GameLoop.CurrentOrNull?.DelayedCalls.Cancel(this, methodName);
+    public void CancelInvoke() => GameLoop.CurrentOrNull?.DelayedCalls.Cancel(this, null);
+    public bool IsInvoking(string methodName) => GameLoop.CurrentOrNull?.DelayedCalls.IsPending(this, methodName) ?? false;
+    public bool IsInvoking() => GameLoop.CurrentOrNull?.DelayedCalls.IsPending(this, null) ?? false;
+
+    /// <summary>A shallow copy used by Instantiate; the engine's own state is reset by the caller.</summary>
+    internal Component CloneShallow()
+    {
+        var c = (Component)MemberwiseClone();
+        c.awoken = c.started = c.enableCalled = c.queuedForStart = false;
+        c.isDestroyed = c.isDestroyPending = false;
+        c.routines = null;
+        c.delayedCalls = null;
+        return c;
+    }
+
+    internal void SetEnabledRaw(bool value) => enabledFlag = value;
+}
