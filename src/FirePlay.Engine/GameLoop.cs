@@ -173,7 +173,6 @@ public sealed class GameLoop : IDisposable
         Scenes.ProcessPending();
         Lifecycle.RunDestroys();
         foreach (var m in moduleOrder) m.EndOfFrame();
-        Input.EndFrame();
     }
 
     /// <summary>6. draw: cameras by depth, canvases by sort order, overlays (done by the drawing module).</summary>

@@ -69,6 +69,7 @@ public sealed class InputState
 
     internal void BeginFrame()
     {
+        Array.Copy(mouseButtons, mouseButtonsBefore, 3);
         snapshot.touches.Clear();
         snapshot.keysHeld.Clear();
         snapshot.keysTapped.Clear();
@@ -147,8 +148,6 @@ public sealed class InputState
         previousTouches.Clear();
         foreach (var t in touches) previousTouches[t.fingerId] = t;
     }
-
-    internal void EndFrame() => Array.Copy(mouseButtons, mouseButtonsBefore, 3);
 
     public bool GetMouseButton(int button) => button is >= 0 and < 3 && mouseButtons[button];
     public bool GetMouseButtonDown(int button) => button is >= 0 and < 3 && mouseButtons[button] && !mouseButtonsBefore[button];

@@ -118,11 +118,12 @@ public sealed class Tween
             return true;
         }
         elapsedInLoop += dt;
-        while (elapsedInLoop >= duration && !finishedLoops)
+        // A hair of tolerance: frame times summed in floats must not leave a tween one frame short.
+        while (elapsedInLoop >= duration - 1e-5f && !finishedLoops)
         {
             completedLoops++;
             if (loops > 0 && completedLoops >= loops) { finishedLoops = true; break; }
-            elapsedInLoop -= duration;
+            elapsedInLoop = Math.Max(0, elapsedInLoop - duration);
         }
         if (finishedLoops)
         {

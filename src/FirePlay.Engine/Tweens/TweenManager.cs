@@ -108,7 +108,7 @@ public static class Tweens
     public static Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration)
     {
         var start = Vector3.Zero;
-        return Manager.Add(new Tween(null, duration, () => start = getter(), p => setter(Vector3.Lerp(start, end, p))));
+        return Manager.Add(new Tween(null, duration, () => start = getter(), p => setter(Mathf.LerpUnclamped(start, end, p))));
     }
 
     /// <summary>Counts time only: useful as a delay with a completion.</summary>
@@ -133,7 +133,7 @@ public static class TweenExtensions
     public static Tween DOMove(this Transform t, Vector3 end, float duration)
     {
         var s = Vector3.Zero;
-        return Tweens.Make(t, duration, () => s = t.position, p => t.position = Vector3.Lerp(s, end, p));
+        return Tweens.Make(t, duration, () => s = t.position, p => t.position = Mathf.LerpUnclamped(s, end, p));
     }
 
     public static Tween DOMoveX(this Transform t, float end, float duration) =>
@@ -148,7 +148,7 @@ public static class TweenExtensions
     public static Tween DOLocalMove(this Transform t, Vector3 end, float duration)
     {
         var s = Vector3.Zero;
-        return Tweens.Make(t, duration, () => s = t.localPosition, p => t.localPosition = Vector3.Lerp(s, end, p));
+        return Tweens.Make(t, duration, () => s = t.localPosition, p => t.localPosition = Mathf.LerpUnclamped(s, end, p));
     }
 
     public static Tween DOLocalMoveX(this Transform t, float end, float duration) =>
@@ -163,7 +163,7 @@ public static class TweenExtensions
     public static Tween DOAnchorPos(this RectTransform t, Vector2 end, float duration)
     {
         var s = Vector2.Zero;
-        return Tweens.Make(t, duration, () => s = t.anchoredPosition, p => t.anchoredPosition = Vector2.Lerp(s, end, p));
+        return Tweens.Make(t, duration, () => s = t.anchoredPosition, p => t.anchoredPosition = Mathf.LerpUnclamped(s, end, p));
     }
 
     /// <summary>Jumps to a local position in <paramref name="numJumps"/> hops of the given height.</summary>
@@ -179,7 +179,7 @@ public static class TweenExtensions
         jumps = Math.Max(1, jumps);
         return Tweens.Make(t, duration, () => s = local ? t.localPosition : t.position, p =>
         {
-            var v = Vector3.Lerp(s, end, p);
+            var v = Mathf.LerpUnclamped(s, end, p);
             var f = p * jumps;
             var phase = p >= 1f ? 1f : f - MathF.Floor(f);
             v.Y += power * 4f * phase * (1f - phase);
@@ -194,7 +194,7 @@ public static class TweenExtensions
     public static Tween DOScale(this Transform t, Vector3 end, float duration)
     {
         var s = Vector3.Zero;
-        return Tweens.Make(t, duration, () => s = t.localScale, p => t.localScale = Vector3.Lerp(s, end, p));
+        return Tweens.Make(t, duration, () => s = t.localScale, p => t.localScale = Mathf.LerpUnclamped(s, end, p));
     }
 
     public static Tween DOScaleX(this Transform t, float end, float duration) =>

@@ -1,0 +1,75 @@
+using FirePlay.Engine;
+
+namespace FirePlay.Engine.Tests.Core;
+
+internal class Linker : Component
+{
+    public SceneObject? partner;
+    public Transform? child;
+    public List<Transform> slots = new();
+    public int[] numbers = [1, 2];
+    public string label = "";
+}
+
+public class InstantiateTests
+{
+    [Fact]
+    public void Copies_are_named_clone_point_into_themselves_and_share_no_lists()
+    {
+        var outsider = SceneObject.CreateTemplate("Outsider");
+        var template = SceneObject.CreateTemplate("Card");
+        template.tag = "Card";
+        template.layer = 10;
+        var face = SceneObject.CreateTemplate("Face");
+        face.transform.SetParent(template.transform, false);
+        var link = template.AddComponent<Linker>(l =>
+        {
+            l.partner = outsider;
+            l.label = "ace";
+        });
+        link.child = face.transform;
+        link.slots.Add(face.transform);
+
+        var copy = EngineObject.Instantiate(template);
+        var copyLink = copy.GetComponent<Linker>()!;
+        Assert.Equal("Card(Clone)", copy.name);
+        Assert.Equal("Face", copy.transform.GetChild(0).gameObject.name);
+        Assert.Equal(("Card", 10), (copy.tag, copy.layer));
+        Assert.Same(copy.transform.GetChild(0), copyLink.child);       // inside: redirected
+        Assert.Same(copy.transform.GetChild(0), copyLink.slots[0]);
+        Assert.Same(outsider, copyLink.partner);                        // outside: kept
+        Assert.NotSame(link.slots, copyLink.slots);
+        Assert.NotSame(link.numbers, copyLink.numbers);
+        copyLink.numbers[0] = 99;
+        Assert.Equal(1, link.numbers[0]);
+        Assert.Equal("ace", copyLink.label);
+
+        var viaComponent = EngineObject.Instantiate(link);
+        Assert.Equal("Card(Clone)", viaComponent.gameObject.name);
+        Assert.NotSame(copyLink, viaComponent);
+    }
+
+    [Fact]
+    public void A_copy_made_in_a_running_scene_joins_it_under_its_parent_with_settings_before_awake()
+    {
+        Recorder.Journal.Clear();
+        SceneObject? template = null;
+        var scenes = new SceneRegistry().Add("T", b =>
+        {
+            b.Object("Container");
+            template = b.Template("Coin");
+            template.AddComponent<Recorder>();
+        });
+        using var host = new HeadlessHost(scenes);
+        host.Load("T");
+        var container = host.Find("Container").transform;
+        container.localPosition = new System.Numerics.Vector3(5, 0, 0);
+        template!.transform.localPosition = new System.Numerics.Vector3(1, 0, 0);
+        var copy = EngineObject.Instantiate(template, container);
+        Assert.Same(container, copy.transform.parent);
+        Assert.Equal(6f, copy.transform.position.X, 4);
+        Assert.Equal(host.ActiveScene, copy.scene);
+        Assert.Equal(["Coin(Clone).Awake", "Coin(Clone).OnEnable"], Recorder.Journal);
+        Assert.True(template.isTemplate);
+    }
+}

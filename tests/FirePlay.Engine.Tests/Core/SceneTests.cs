@@ -1,0 +1,92 @@
+using FirePlay.Engine;
+
+namespace FirePlay.Engine.Tests.Core;
+
+/// <summary>A keeper that survives loads; a second copy made by a later load removes itself at creation.</summary>
+internal class Keeper : Component
+{
+    public static Keeper? instance;
+
+    protected internal override void Awake()
+    {
+        if (instance is not null && !instance.isDestroyed && instance != this)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        instance = this;
+        DontDestroyOnLoad(gameObject);
+    }
+}
+
+public class SceneTests
+{
+    private static SceneRegistry Registry() => new SceneRegistry()
+        .Add("Menu", b => { b.Object("MenuCamera"); b.Object("Music").AddComponent<Keeper>(); })
+        .Add("Room", b => b.Object("Sofa"))
+        .Add("MiniGame", b => b.Object("Ball"));
+
+    [Fact]
+    public void Additive_load_keeps_the_host_and_unload_destroys_only_the_added_scene()
+    {
+        Keeper.instance = null;
+        using var host = new HeadlessHost(Registry());
+        host.Load("Room");
+        var sofa = host.Find("Sofa");
+        var op = SceneManager.LoadSceneAsync("MiniGame", LoadSceneMode.Additive);
+        Assert.False(op.isDone);
+        host.Frame();
+        Assert.Equal(0.5f, op.progress);
+        host.Frame();
+        Assert.True(op.isDone);
+        Assert.NotNull(host.TryFind("Ball"));
+        Assert.False(sofa.isDestroyed);
+        Assert.Equal("Room", SceneManager.GetActiveScene().name);
+
+        var ball = host.Find("Ball");
+        var unload = SceneManager.UnloadSceneAsync("MiniGame");
+        host.Until(() => unload.isDone, 1, "the unload");
+        Assert.True(ball.isDestroyed);
+        Assert.False(sofa.isDestroyed);
+        Assert.Null(SceneManager.GetSceneByName("MiniGame"));
+    }
+
+    [Fact]
+    public void A_persistent_object_survives_single_loads_and_the_next_copy_destroys_itself()
+    {
+        Keeper.instance = null;
+        using var host = new HeadlessHost(Registry());
+        host.Load("Menu");
+        var music = host.Find("Music");
+        var camera = host.Find("MenuCamera");
+        host.Load("Room");
+        Assert.True(camera.isDestroyed);
+        Assert.False(music.isDestroyed);
+        Assert.Equal(SceneSystem.PersistentSceneName, music.scene!.name);
+
+        host.Load("Menu");
+        Assert.False(music.isDestroyed);
+        Assert.Single(EngineObject.FindObjectsOfType<Keeper>());
+        Assert.Same(music, Keeper.instance!.gameObject);
+    }
+
+    [Fact]
+    public void Held_activation_stops_at_ninety_percent_and_unknown_scenes_are_logged()
+    {
+        using var host = new HeadlessHost(Registry());
+        host.Load("Menu");
+        var op = SceneManager.LoadSceneAsync("Room");
+        op.allowSceneActivation = false;
+        host.Frames(5);
+        Assert.Equal(0.9f, op.progress);
+        Assert.Equal("Menu", SceneManager.GetActiveScene().name);
+        op.allowSceneActivation = true;
+        host.Frame();
+        Assert.True(op.isDone);
+        Assert.Equal("Room", SceneManager.GetActiveScene().name);
+
+        var missing = SceneManager.LoadSceneAsync("Nowhere");
+        Assert.True(missing.isDone && missing.failed);
+        Assert.Contains(host.LogLines, l => l.Contains("'Nowhere'"));
+    }
+}
