@@ -216,9 +216,17 @@ public sealed class GameLoop : IDisposable
         }
     }
 
+    /// <summary>Ends the run: every object is destroyed (OnDisable, OnDestroy), then the modules shut down.</summary>
     public void Dispose()
     {
         if (IsDisposed) return;
+        current = this;
+        var rethrow = RethrowExceptions;
+        RethrowExceptions = false; // a fault while closing is logged, never thrown
+        foreach (var scene in Scenes.LoadedScenes.ToArray())
+            foreach (var root in scene.RootTransforms.ToArray())
+                FirePlay.Engine.Lifecycle.DestroyObjectNow(root.gameObject);
+        RethrowExceptions = rethrow;
         foreach (var m in moduleOrder) m.Shutdown();
         IsDisposed = true;
         if (current == this) current = null;

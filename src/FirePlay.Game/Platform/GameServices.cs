@@ -1,0 +1,34 @@
+using FirePlay.Engine;
+
+namespace FirePlay.Game;
+
+/// <summary>
+/// The platform services the game's components reach: analytics, adverts, the rate pop-up.
+/// One set per game loop; the desktop head and the tests choose the implementations, and anything not
+/// chosen gets the local default on first use.
+/// </summary>
+public sealed class GameServices : EngineModule
+{
+    private IAnalyticsService? analyticsService;
+    private IAdService? adService;
+
+    public static GameServices Current => GameLoop.Current.Module<GameServices>();
+
+    public IAnalyticsService analytics
+    {
+        get => analyticsService ??= new JsonlAnalyticsService(loop.DataPath, loop.Log);
+        set => analyticsService = value;
+    }
+
+    public IAdService ads
+    {
+        get => adService ??= new LocalAdService(new AdServiceSettings(), loop.Log);
+        set => adService = value;
+    }
+
+    protected override void Shutdown()
+    {
+        (analyticsService as IDisposable)?.Dispose();
+        (adService as IDisposable)?.Dispose();
+    }
+}
