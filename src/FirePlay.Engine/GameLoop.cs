@@ -110,6 +110,11 @@ public sealed class GameLoop : IDisposable
         return made;
     }
 
+    public IReadOnlyList<EngineModule> Modules => modules;
+
+    /// <summary>The first module that offers a service (an interface), if one is installed.</summary>
+    public T? FindService<T>() where T : class => modules.OfType<T>().FirstOrDefault();
+
     public T? FindModule<T>() where T : EngineModule =>
         moduleByType.TryGetValue(typeof(T), out var m) ? (T)m : modules.OfType<T>().FirstOrDefault();
 

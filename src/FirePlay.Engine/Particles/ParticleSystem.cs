@@ -1,0 +1,282 @@
+using System.Numerics;
+
+namespace FirePlay.Engine;
+
+/// <summary>
+/// Emits, moves and (optionally) collides small sprites: water jets, sparks, stars, fountains.
+/// Particles live in world space by default. With collision on, each hit sends
+/// <c>OnParticleCollision(other)</c> to the components of the hit object (other = the emitter's object)
+/// and to the emitter's own components (other = the hit object).
+/// </summary>
+public class ParticleSystem : Component
+{
+    public static readonly Vector3 Gravity = new(0, -9.81f, 0);
+
+    public MainModule main = new();
+    public EmissionModule emission = new();
+    public ShapeModule shape = new();
+    public LifetimeModule overLifetime = new();
+    public CollisionModule collision = new();
+    /// <summary>The picture of one particle; null draws a soft round dot.</summary>
+    public Sprite? sprite;
+    public string sortingLayerName = "Default";
+    public int sortingOrder;
+    /// <summary>Seed for the emitter's randomness, so runs repeat exactly.</summary>
+    public int randomSeed = 1;
+
+    private Particle[] particles = [];
+    private int count;
+    private Random random = new(1);
+    private float systemTime;
+    private float delayLeft;
+    private float emitDebt;
+    private int burstIndex;
+    private readonly List<(SceneObject hitObject, Collider2D collider)> hits = new();
+
+    public bool isPlaying { get; private set; }
+    public bool isEmitting { get; private set; }
+    public bool isStopped => !isPlaying && count == 0;
+    public int particleCount => count;
+    public float time => systemTime;
+    public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
+
+    /// <summary>What the particles collide with; the physics module when installed.</summary>
+    public IParticleCollisionQuery? collisionQuery { get; set; }
+
+    protected internal override void Awake()
+    {
+        random = new Random(randomSeed);
+        particles = new Particle[Math.Max(1, main.maxParticles)];
+    }
+
+    protected internal override void OnEnable()
+    {
+        gameObject.scene?.loop.Module<ParticleModule>().Add(this);
+        if (main.playOnAwake && !isPlaying) Play();
+    }
+
+    protected internal override void OnDisable()
+    {
+        GameLoop.CurrentOrNull?.FindModule<ParticleModule>()?.Remove(this);
+    }
+
+    public void Play()
+    {
+        if (!isPlaying || !isEmitting)
+        {
+            systemTime = 0;
+            burstIndex = 0;
+            emitDebt = 0;
+            delayLeft = main.startDelay.Pick(random);
+        }
+        isPlaying = true;
+        isEmitting = true;
+        if (isActiveAndEnabled) gameObject.scene?.loop.Module<ParticleModule>().Add(this);
+    }
+
+    public void Stop(bool withChildren = true, ParticleSystemStopBehavior behavior = ParticleSystemStopBehavior.StopEmitting)
+    {
+        isPlaying = false;
+        isEmitting = false;
+        if (behavior == ParticleSystemStopBehavior.StopEmittingAndClear) count = 0;
+        if (!withChildren) return;
+        foreach (var child in GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+            if (child != this) child.Stop(false, behavior);
+    }
+
+    public void Clear() => count = 0;
+
+    /// <summary>Emits particles at once, whether or not the system plays.</summary>
+    public void Emit(int n)
+    {
+        for (var i = 0; i < n; i++) Spawn();
+    }
+
+    private void Spawn()
+    {
+        if (particles.Length != Math.Max(1, main.maxParticles)) Array.Resize(ref particles, Math.Max(1, main.maxParticles));
+        if (count >= main.maxParticles) return;
+        var local = Vector2.Zero;
+        var dir = shape.direction == Vector2.Zero ? Vector2.UnitY : Vector2.Normalize(shape.direction);
+        if (shape.enabled)
+        {
+            switch (shape.shapeType)
+            {
+                case ParticleSystemShapeType.Cone:
+                {
+                    var spread = (float)(random.NextDouble() * 2 - 1) * shape.angle * Mathf.Deg2Rad;
+                    var side = new Vector2(-dir.Y, dir.X);
+                    local = side * (float)(random.NextDouble() * 2 - 1) * shape.radius;
+                    dir = Rotate(dir, spread);
+                    break;
+                }
+                case ParticleSystemShapeType.Box:
+                    local = new Vector2((float)(random.NextDouble() - 0.5) * shape.boxSize.X, (float)(random.NextDouble() - 0.5) * shape.boxSize.Y);
+                    break;
+                case ParticleSystemShapeType.Circle:
+                {
+                    var a = (float)(random.NextDouble() * Math.PI * 2);
+                    dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                    local = dir * (float)random.NextDouble() * shape.radius;
+                    break;
+                }
+            }
+        }
+        var speed = main.startSpeed.Pick(random);
+        var p = new Particle
+        {
+            lifetime = Math.Max(0.01f, main.startLifetime.Pick(random)),
+            startSize = main.startSize.Pick(random),
+            rotation = main.startRotation.Pick(random),
+            color = Color.Lerp(main.startColor, main.startColor2, (float)random.NextDouble()),
+        };
+        if (main.simulationSpace == ParticleSystemSimulationSpace.World)
+        {
+            p.position = transform.TransformPoint(new Vector3(local, 0));
+            p.velocity = transform.TransformDirection(new Vector3(dir, 0)) * speed;
+        }
+        else
+        {
+            p.position = new Vector3(local, 0);
+            p.velocity = new Vector3(dir, 0) * speed;
+        }
+        particles[count++] = p;
+    }
+
+    private static Vector2 Rotate(Vector2 v, float radians)
+    {
+        var (s, c) = MathF.SinCos(radians);
+        return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
+    }
+
+    /// <summary>Advances emission, motion, collision and ageing by dt seconds.</summary>
+    internal void Simulate(float dt)
+    {
+        if (dt <= 0) return;
+        if (isEmitting) EmitFor(dt);
+        if (count == 0)
+        {
+            if (!isEmitting) isPlaying = false;
+            return;
+        }
+        var query = collision.enabled ? collisionQuery ?? gameObject.scene?.loop.FindService<IParticleCollisionQuery>() : null;
+        var gravity = Gravity * main.gravityModifier;
+        var world = main.simulationSpace == ParticleSystemSimulationSpace.World;
+        hits.Clear();
+        var i = 0;
+        while (i < count)
+        {
+            ref var p = ref particles[i];
+            p.age += dt;
+            if (p.age >= p.lifetime)
+            {
+                particles[i] = particles[--count];
+                continue;
+            }
+            var from = p.position;
+            p.velocity += gravity * dt;
+            p.position += p.velocity * dt;
+            if (query is not null)
+            {
+                var a = world ? from : transform.TransformPoint(from);
+                var b = world ? p.position : transform.TransformPoint(p.position);
+                var radius = p.startSize * overLifetime.size.Evaluate(p.normalizedAge) * collision.radiusScale;
+                if (query.Sweep(a.XY(), b.XY(), radius, collision.collidesWith, collision.hitTriggers, out var hit, out var point, out var normal) && hit is not null)
+                {
+                    if (collision.sendCollisionMessages) hits.Add((hit.gameObject, hit));
+                    p.age += collision.lifetimeLoss * p.lifetime;
+                    var v = p.velocity.XY();
+                    var reflected = (v - 2 * Vector2.Dot(v, normal) * normal) * collision.bounce;
+                    var at = new Vector3(point + normal * radius, p.position.Z);
+                    p.position = world ? at : transform.InverseTransformPoint(at);
+                    p.velocity = new Vector3(reflected, 0);
+                    if (p.age >= p.lifetime)
+                    {
+                        particles[i] = particles[--count];
+                        continue;
+                    }
+                }
+            }
+            i++;
+        }
+        if (!isEmitting && count == 0) isPlaying = false;
+        DispatchHits();
+    }
+
+    private void EmitFor(float dt)
+    {
+        if (delayLeft > 0)
+        {
+            delayLeft -= dt;
+            if (delayLeft > 0) return;
+            dt = -delayLeft;
+            delayLeft = 0;
+        }
+        var before = systemTime;
+        systemTime += dt;
+        if (emission.enabled)
+        {
+            emitDebt += emission.rateOverTime * dt;
+            var n = (int)emitDebt;
+            emitDebt -= n;
+            for (var k = 0; k < n; k++) Spawn();
+            while (burstIndex < emission.bursts.Count && emission.bursts[burstIndex].time <= systemTime)
+            {
+                if (emission.bursts[burstIndex].time >= before || before == 0)
+                    for (var k = 0; k < emission.bursts[burstIndex].count; k++) Spawn();
+                burstIndex++;
+            }
+        }
+        if (systemTime >= main.duration)
+        {
+            if (main.loop)
+            {
+                systemTime -= main.duration;
+                burstIndex = 0;
+            }
+            else isEmitting = false;
+        }
+    }
+
+    private void DispatchHits()
+    {
+        if (hits.Count == 0) return;
+        var loop = gameObject.scene?.loop;
+        if (loop is null) return;
+        var emitter = gameObject;
+        foreach (var (hitObject, _) in hits)
+        {
+            loop.SendMessage(hitObject, c => c.OnParticleCollision(emitter), nameof(OnParticleCollision));
+            if (hitObject != emitter) loop.SendMessage(emitter, c => c.OnParticleCollision(hitObject), nameof(OnParticleCollision));
+        }
+    }
+
+    /// <summary>A particle's world position, size and colour as drawn now.</summary>
+    public (Vector3 position, float size, Color color) Look(in Particle p)
+    {
+        var t = p.normalizedAge;
+        var pos = main.simulationSpace == ParticleSystemSimulationSpace.World ? p.position : transform.TransformPoint(p.position);
+        var size = p.startSize * overLifetime.size.Evaluate(t);
+        var color = p.color.WithAlpha(p.color.a * overLifetime.alpha.Evaluate(t));
+        return (pos, size, color);
+    }
+}
+
+/// <summary>Simulates every playing particle system after the updates.</summary>
+public sealed class ParticleModule : EngineModule
+{
+    private readonly List<ParticleSystem> systems = new();
+
+    internal void Add(ParticleSystem s) { if (!systems.Contains(s)) systems.Add(s); }
+    internal void Remove(ParticleSystem s) => systems.Remove(s);
+    public IReadOnlyList<ParticleSystem> Systems => systems;
+
+    protected internal override void BeforeLateUpdate()
+    {
+        foreach (var s in systems.ToArray())
+        {
+            if (!s.isActiveAndEnabled) continue;
+            s.Simulate(s.main.useUnscaledTime ? loop.Time.unscaledDeltaTime : loop.Time.deltaTime);
+        }
+    }
+}
