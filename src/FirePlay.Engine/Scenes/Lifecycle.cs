@@ -85,7 +85,8 @@ public sealed class LifecycleManager
     {
         foreach (var c in o.components.ToArray())
         {
-            if (!o.activeInHierarchyFlag) return;
+            // An object destroyed by one of its own components while waking (a duplicate keeper) wakes no further.
+            if (!o.activeInHierarchyFlag || o.isDestroyPending) return;
             if (c.isDestroyed || c.gameObject != o) continue;
             if (!c.awoken)
             {

@@ -1,0 +1,51 @@
+using System.Reflection;
+
+namespace FirePlay.Engine;
+
+/// <summary>Calls an operation by name on every component of an object that has it (scene bindings use this).</summary>
+public static class Messages
+{
+    private static readonly Dictionary<(Type, string, bool), MethodInfo?> cache = new();
+
+    /// <summary>
+    /// Calls <paramref name="methodName"/> on each active component of <paramref name="target"/> that has it,
+    /// with <paramref name="argument"/> when given. Logs an error when no component has it. Returns how many received it.
+    /// </summary>
+    public static int SendMessage(this SceneObject target, string methodName, object? argument = null, bool hasArgument = false)
+    {
+        hasArgument |= argument is not null;
+        var received = 0;
+        foreach (var c in target.Components.ToArray())
+        {
+            if (c is Transform || c.isDestroyed || !c.isActiveAndEnabled && c.gameObject.activeInHierarchy) continue;
+            var m = Resolve(c.GetType(), methodName, hasArgument);
+            if (m is null) continue;
+            received++;
+            try
+            {
+                m.Invoke(c, hasArgument ? [argument] : null);
+            }
+            catch (TargetInvocationException e)
+            {
+                var loop = c.gameObject.scene?.loop ?? GameLoop.CurrentOrNull;
+                if (loop is null) throw;
+                loop.ReportException(e.InnerException ?? e, c, methodName);
+            }
+        }
+        if (received == 0)
+            Debug.LogError($"SendMessage {methodName} has no receiver!");
+        return received;
+    }
+
+    private static MethodInfo? Resolve(Type type, string name, bool withArgument)
+    {
+        lock (cache)
+        {
+            if (cache.TryGetValue((type, name, withArgument), out var m)) return m;
+            m = type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+                .FirstOrDefault(x => x.Name == name && x.GetParameters().Length == (withArgument ? 1 : 0));
+            cache[(type, name, withArgument)] = m;
+            return m;
+        }
+    }
+}
