@@ -30,6 +30,8 @@ public sealed class Sprite
     public Vector2 pivot { get; }
     /// <summary>Nine-slice borders in pixels: left, bottom, right, top.</summary>
     public Vector4 border { get; init; }
+    /// <summary>Set when the picture file could not be read: the head draws an error marker in its place.</summary>
+    public bool isMissing { get; init; }
     /// <summary>Drawing data the head attaches (a texture); never read by game code.</summary>
     public object? renderData { get; set; }
 

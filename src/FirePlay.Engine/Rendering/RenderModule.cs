@@ -1,0 +1,298 @@
+using System.Numerics;
+
+namespace FirePlay.Engine;
+
+/// <summary>
+/// The drawing module: keeps the enabled cameras, renderers and canvases, and once per frame submits a
+/// painter's-order draw list to the head's <see cref="IRenderBackend"/>: each camera by depth (its
+/// renderers and camera canvases sorted by sorting layer, order and hierarchy), then the overlay
+/// canvases by sort order. It also lays out canvases, routes the pointer to the user interface, and
+/// tells tests where objects are on screen. Without a backend (headless) nothing is drawn, but layout,
+/// pointer routing and locating work the same.
+/// </summary>
+public sealed class RenderModule : EngineModule
+{
+    private readonly List<Renderer> renderers = new();
+    private readonly List<Camera> cameras = new();
+    private readonly List<Canvas> canvases = new();
+    internal readonly List<Selectable> selectables = new();
+    private readonly DrawContext ctx = new();
+    private int hierarchyVersion = -1;
+    private bool hierarchyDirty = true;
+    private ulong[] keys = new ulong[64];
+    private object[] items = new object[64];
+    private readonly List<Canvas> overlayScratch = new();
+    private readonly List<Camera> cameraScratch = new();
+
+    public IRenderBackend? backend { get; set; }
+    public override int order => 100;
+    internal UIPointerRouter Pointer { get; private set; } = null!;
+    internal EventSystem? eventSystem;
+
+    public IReadOnlyList<Renderer> Renderers => renderers;
+    public IReadOnlyList<Canvas> Canvases => canvases;
+
+    protected internal override void Attached()
+    {
+        Pointer = new UIPointerRouter(this);
+        loop.Locator = new RenderLocator(this);
+    }
+
+    // ---- registration ----
+
+    internal void AddRenderer(Renderer r)
+    {
+        if (!renderers.Contains(r)) renderers.Add(r);
+        hierarchyDirty = true;
+    }
+
+    internal void RemoveRenderer(Renderer r) => renderers.Remove(r);
+
+    internal void AddCamera(Camera c)
+    {
+        if (!cameras.Contains(c)) cameras.Add(c);
+    }
+
+    internal void RemoveCamera(Camera c) => cameras.Remove(c);
+
+    internal void AddCanvas(Canvas c)
+    {
+        if (!canvases.Contains(c)) canvases.Add(c);
+        hierarchyDirty = true;
+    }
+
+    internal void RemoveCanvas(Canvas c) => canvases.Remove(c);
+
+    internal Camera? MainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            foreach (var c in cameras)
+            {
+                if (!c.isActiveAndEnabled) continue;
+                if (c.CompareTag(Camera.MainCameraTag)) return c;
+                first ??= c;
+            }
+            return first;
+        }
+    }
+
+    /// <summary>Enabled cameras, lowest depth first (ties in the order they were enabled).</summary>
+    public IEnumerable<Camera> CamerasByDepth() => cameras.Where(c => c.isActiveAndEnabled).OrderBy(c => c.depth);
+
+    // ---- frame hooks ----
+
+    protected internal override void AfterFixedSteps()
+    {
+        LayoutCanvases();
+        Pointer.Process();
+    }
+
+    protected internal override void EndOfFrame() => LayoutCanvases();
+
+    /// <summary>Places every root canvas for the current screen and cameras.</summary>
+    public void LayoutCanvases()
+    {
+        foreach (var c in canvases)
+            if (c.isActiveAndEnabled && c.isRootCanvas) c.UpdateLayout();
+    }
+
+    protected internal override void Draw()
+    {
+        LayoutCanvases();
+        var b = backend;
+        if (b is null) return;
+        RefreshHierarchyOrder();
+        foreach (var s in selectables) s.ApplyTint();
+        foreach (var r in renderers) r.isVisible = false;
+
+        b.BeginFrame(loop.Screen.width, loop.Screen.height);
+        ctx.backend = b;
+        cameraScratch.Clear();
+        cameraScratch.AddRange(CamerasByDepth());
+        foreach (var cam in cameraScratch)
+        {
+            if (cam.clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox)
+                b.Clear(cam.pixelRect, cam.backgroundColor);
+            var n = CollectForCamera(cam);
+            ctx.worldToScreen = cam.worldToScreenMatrix;
+            var view = cam.pixelRect;
+            SetClip(view.x <= 0 && view.y <= 0 && view.xMax >= loop.Screen.width && view.yMax >= loop.Screen.height ? null : view);
+            var baseClip = ctx.clip;
+            for (var i = 0; i < n; i++)
+            {
+                switch (items[i])
+                {
+                    case Renderer r:
+                        r.isVisible = true;
+                        Safe(r, () => r.Emit(ctx));
+                        break;
+                    case Canvas c:
+                        ctx.worldToScreen = cam.worldToScreenMatrix;
+                        EmitCanvas(c, baseClip);
+                        break;
+                }
+            }
+            SetClip(null);
+        }
+
+        foreach (var c in OverlayCanvases())
+        {
+            ctx.worldToScreen = Matrix4x4.Identity;
+            EmitCanvas(c, null);
+        }
+        SetClip(null);
+        b.EndFrame();
+    }
+
+    private void Safe(Component c, Action draw)
+    {
+        try { draw(); }
+        catch (Exception e) { loop.ReportException(e, c, "Draw"); }
+    }
+
+    private void SetClip(Rect? clip)
+    {
+        if (ctx.clip == clip) return;
+        ctx.clip = clip;
+        ctx.backend.SetClip(clip);
+    }
+
+    /// <summary>Fills the sort arrays with what a camera draws and sorts them; returns the count.</summary>
+    private int CollectForCamera(Camera cam)
+    {
+        var n = 0;
+        foreach (var r in renderers)
+        {
+            if (!r.isActiveAndEnabled || !cam.Shows(r.gameObject)) continue;
+            Put(ref n, Key(r.sortingLayerOrder, r.sortingOrder, r.hierarchyOrder), r);
+        }
+        foreach (var c in canvases)
+        {
+            if (!c.isActiveAndEnabled || !c.isRootCanvas || c.DrawingCamera != cam || !cam.Shows(c.gameObject)) continue;
+            Put(ref n, Key(SortingLayers.OrderOf(c.sortingLayerName), c.sortingOrder, c.hierarchyOrder), c);
+        }
+        Array.Sort(keys, items, 0, n);
+        return n;
+    }
+
+    private void Put(ref int n, ulong key, object item)
+    {
+        if (n == keys.Length)
+        {
+            Array.Resize(ref keys, n * 2);
+            Array.Resize(ref items, n * 2);
+        }
+        keys[n] = key;
+        items[n] = item;
+        n++;
+    }
+
+    /// <summary>Layer order (12 bits), sorting order (20 bits, signed), hierarchy order (32 bits).</summary>
+    internal static ulong Key(int layer, int order, int hierarchy)
+    {
+        var l = (ulong)Math.Clamp(layer, 0, 4095);
+        var o = (ulong)(Math.Clamp(order, -524288, 524287) + 524288);
+        return (l << 52) | (o << 32) | (uint)hierarchy;
+    }
+
+    internal IEnumerable<Canvas> OverlayCanvases()
+    {
+        overlayScratch.Clear();
+        foreach (var c in canvases)
+            if (c.isActiveAndEnabled && c.isRootCanvas && c.DrawingCamera is null) overlayScratch.Add(c);
+        RefreshHierarchyOrder();
+        overlayScratch.Sort((a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.hierarchyOrder.CompareTo(b.hierarchyOrder));
+        return overlayScratch;
+    }
+
+    /// <summary>Every root canvas in the order they are drawn (bottom first), with the camera each is drawn by.</summary>
+    internal List<(Canvas canvas, Camera? camera)> CanvasesInDrawOrder()
+    {
+        RefreshHierarchyOrder();
+        var list = new List<(Canvas, Camera?)>();
+        foreach (var cam in CamerasByDepth())
+        {
+            var mine = canvases.Where(c => c.isActiveAndEnabled && c.isRootCanvas && c.DrawingCamera == cam && cam.Shows(c.gameObject))
+                .OrderBy(c => Key(SortingLayers.OrderOf(c.sortingLayerName), c.sortingOrder, c.hierarchyOrder));
+            foreach (var c in mine) list.Add((c, cam));
+        }
+        foreach (var c in OverlayCanvases().ToArray()) list.Add((c, null));
+        return list;
+    }
+
+    private void EmitCanvas(Canvas canvas, Rect? baseClip)
+    {
+        ctx.alpha = 1f;
+        UIWalker.Walk(canvas, baseClip, ctx.worldToScreen, (g, clip, alpha, _) =>
+        {
+            SetClip(clip);
+            ctx.alpha = alpha;
+            Safe(g, () => g.Emit(ctx));
+        });
+        ctx.alpha = 1f;
+        SetClip(baseClip);
+    }
+
+    /// <summary>Renumbers renderers and canvases in hierarchy order when the hierarchy changed.</summary>
+    internal void RefreshHierarchyOrder()
+    {
+        if (!hierarchyDirty && hierarchyVersion == loop.HierarchyOrderVersion) return;
+        hierarchyVersion = loop.HierarchyOrderVersion;
+        hierarchyDirty = false;
+        var i = 0;
+        foreach (var o in loop.Scenes.AllObjects(includeInactive: true))
+        {
+            i++;
+            foreach (var c in o.Components)
+            {
+                if (c is Renderer r) r.hierarchyOrder = i;
+                else if (c is Canvas cv) cv.hierarchyOrder = i;
+            }
+        }
+    }
+}
+
+/// <summary>Finds objects on screen for tests' taps: UI rectangles through their canvas, pictures through the camera.</summary>
+internal sealed class RenderLocator(RenderModule module) : IPointerLocator
+{
+    public bool TryLocate(SceneObject target, out Vector2 screenPoint)
+    {
+        screenPoint = default;
+        if (target.isDestroyed) return false;
+        var canvas = target.GetComponentInParent<Canvas>();
+        if (target.transform is RectTransform rt && canvas is not null)
+        {
+            var root = canvas.rootCanvas;
+            var c = rt.rect.center;
+            var world = rt.TransformPoint(new Vector3(c, 0));
+            screenPoint = root.WorldToScreen(world);
+        }
+        else
+        {
+            var renderer = target.GetComponent<Renderer>();
+            var world = renderer is not null ? renderer.bounds.center : target.transform.position;
+            var cam = module.CamerasByDepth().LastOrDefault(c => c.Shows(target)) ?? module.MainCamera;
+            if (cam is null) return false;
+            var s = cam.WorldToScreenPoint(world);
+            screenPoint = new Vector2(s.X, s.Y);
+        }
+        var screen = module.loop.Screen;
+        return screenPoint.X >= 0 && screenPoint.Y >= 0 && screenPoint.X <= screen.width && screenPoint.Y <= screen.height;
+    }
+
+    public Vector2 WorldToScreen(Vector3 world)
+    {
+        var cam = module.MainCamera;
+        if (cam is null) return new Vector2(world.X, world.Y);
+        var s = cam.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    public Vector3 ScreenToWorld(Vector2 screen)
+    {
+        var cam = module.MainCamera;
+        return cam is null ? new Vector3(screen, 0) : cam.ScreenToWorldPoint(new Vector3(screen, 0)) with { Z = 0 };
+    }
+}
