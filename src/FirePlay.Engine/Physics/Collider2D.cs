@@ -1,7 +1,132 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Shape = nkast.Aether.Physics2D.Collision.Shapes.Shape;
+
 namespace FirePlay.Engine;
 
-/// <summary>A 2D collision shape on a scene object (filled in by the physics module).</summary>
+/// <summary>
+/// A 2D collision shape on a scene object. It belongs to the nearest <see cref="Rigidbody2D"/> up the
+/// hierarchy; with none it is static. Sizes follow the transform's lossy scale and its turn about z.
+/// Changes (trigger, size, offset, placement, enabled) reach the solver at the next physics step.
+/// </summary>
 public abstract class Collider2D : Component
 {
-    public bool isTrigger;
+    private static int nextId;
+    private bool trigger;
+    private Vector2 offsetValue;
+
+    internal readonly int id = Interlocked.Increment(ref nextId);
+    // Solver state, owned by PhysicsModule.
+    internal PhysicsModule? module;
+    internal Body? solverBody;
+    internal bool ownsSolverBody;
+    internal Rigidbody2D? body;
+    internal readonly List<Fixture> fixtures = new();
+    internal float[] geometry = [];
+    internal int seenVersion = -1;
+    internal int seenLayer = -1;
+    internal bool shapeDirty = true;
+    internal bool builtAsTrigger;
+
+    public bool isTrigger
+    {
+        get => trigger;
+        set { if (trigger != value) { trigger = value; shapeDirty = true; } }
+    }
+
+    public Vector2 offset
+    {
+        get => offsetValue;
+        set { offsetValue = value; shapeDirty = true; }
+    }
+
+    /// <summary>The body this collider moves with, or null when it is static.</summary>
+    public Rigidbody2D? attachedRigidbody => isActiveAndEnabled ? FindBody() : null;
+
+    /// <summary>The world-space box around the collider's shape.</summary>
+    public Bounds bounds
+    {
+        get
+        {
+            var pts = WorldOutline();
+            if (pts.Count == 0) return new Bounds(transform.position, Vector3.Zero);
+            var min = pts[0];
+            var max = pts[0];
+            foreach (var p in pts)
+            {
+                min = Vector2.Min(min, p);
+                max = Vector2.Max(max, p);
+            }
+            var z = transform.position.Z;
+            return Bounds.MinMax(new Vector3(min, z), new Vector3(max, z));
+        }
+    }
+
+    /// <summary>True when the world point lies inside this collider (needs the collider to be live in physics).</summary>
+    public bool OverlapPoint(Vector2 point)
+    {
+        if (!isActiveAndEnabled) return false;
+        var m = module ?? GameLoop.Current.Module<PhysicsModule>();
+        m.SyncTransforms();
+        var p = new AVector2(point.X, point.Y);
+        foreach (var f in fixtures)
+            if (f.TestPoint(ref p)) return true;
+        return false;
+    }
+
+    internal Rigidbody2D? FindBody()
+    {
+        for (var t = transform; t is not null; t = t.parent)
+        {
+            var rb = t.gameObject.GetComponent<Rigidbody2D>();
+            if (rb is not null && rb.isActiveAndEnabled) return rb;
+        }
+        return null;
+    }
+
+    protected internal override void OnEnable()
+    {
+        var loop = gameObject.scene?.loop ?? GameLoop.Current;
+        loop.Module<PhysicsModule>().Register(this);
+    }
+
+    protected internal override void OnDisable() => module?.Unregister(this);
+
+    /// <summary>Marks the shape for a rebuild at the next step (subclasses call it from their setters).</summary>
+    protected void ShapeChanged() => shapeDirty = true;
+
+    /// <summary>
+    /// Writes the shape, mapped by <paramref name="toBody"/> from this object's local space into the
+    /// body's space, as a flat list of numbers (compared step to step to see whether a rebuild is due).
+    /// </summary>
+    internal abstract void WriteGeometry(in Matrix4x4 toBody, Vector2 lossyScale, List<float> into);
+
+    /// <summary>Turns what <see cref="WriteGeometry"/> wrote into solver shapes.</summary>
+    internal abstract void MakeShapes(float[] geometry, List<Shape> into);
+
+    /// <summary>The shape's outline in world space (for bounds).</summary>
+    internal List<Vector2> WorldOutline()
+    {
+        var list = new List<float>();
+        var m = transform.localToWorldMatrix;
+        WriteGeometry(m, transform.lossyScale.XY(), list);
+        return OutlineOf(list);
+    }
+
+    /// <summary>The points of a geometry list; circles give their four extreme points.</summary>
+    internal virtual List<Vector2> OutlineOf(List<float> g)
+    {
+        var pts = new List<Vector2>();
+        // Layout shared by polygon-like colliders: count, then x/y pairs, repeated.
+        var i = 0;
+        while (i < g.Count)
+        {
+            var n = (int)g[i++];
+            for (var k = 0; k < n; k++, i += 2) pts.Add(new Vector2(g[i], g[i + 1]));
+        }
+        return pts;
+    }
+
+    internal static Vector2 Map(in Matrix4x4 m, Vector2 p) => Vector3.Transform(new Vector3(p, 0), m).XY();
 }

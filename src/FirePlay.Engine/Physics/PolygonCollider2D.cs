@@ -1,0 +1,81 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Common.Decomposition;
+using Vector2 = System.Numerics.Vector2;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace FirePlay.Engine;
+
+/// <summary>One or more closed outlines (paths) in the object's local units; concave outlines are split into convex parts.</summary>
+public sealed class PolygonCollider2D : Collider2D
+{
+    private Vector2[][] pathList = [[new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f)]];
+
+    /// <summary>The first path.</summary>
+    public Vector2[] points
+    {
+        get => pathList.Length > 0 ? pathList[0] : [];
+        set { pathList = [value ?? []]; ShapeChanged(); }
+    }
+
+    public int pathCount
+    {
+        get => pathList.Length;
+        set
+        {
+            Array.Resize(ref pathList, Math.Max(0, value));
+            for (var i = 0; i < pathList.Length; i++) pathList[i] ??= [];
+            ShapeChanged();
+        }
+    }
+
+    public Vector2[] GetPath(int index) => pathList[index];
+
+    public void SetPath(int index, Vector2[] path)
+    {
+        if (index >= pathList.Length) pathCount = index + 1;
+        pathList[index] = path ?? [];
+        ShapeChanged();
+    }
+
+    internal override void WriteGeometry(in Matrix4x4 toBody, Vector2 lossyScale, List<float> into)
+    {
+        foreach (var path in pathList)
+        {
+            into.Add(path.Length);
+            foreach (var local in path)
+            {
+                var p = Map(toBody, offset + local);
+                into.Add(p.X);
+                into.Add(p.Y);
+            }
+        }
+    }
+
+    internal override void MakeShapes(float[] g, List<Shape> into)
+    {
+        var i = 0;
+        while (i < g.Length) i = MakeConvexOrSplit(g, i, into);
+    }
+
+    /// <summary>Reads one outline at <paramref name="at"/> and adds its convex parts; returns where the next outline starts.</summary>
+    internal static int MakeConvexOrSplit(float[] g, int at, List<Shape> into)
+    {
+        var n = (int)g[at];
+        var v = new Vertices(n);
+        for (var k = 0; k < n; k++) v.Add(new AVector2(g[at + 1 + 2 * k], g[at + 2 + 2 * k]));
+        var next = at + 1 + 2 * n;
+        if (n < 3 || MathF.Abs(v.GetSignedArea()) < 1e-8f) return next; // flat (e.g. scaled to zero): nothing to hit
+        if (!v.IsCounterClockWise()) v.Reverse();
+        if (n <= nkast.Aether.Physics2D.Settings.MaxPolygonVertices && v.IsConvex())
+        {
+            into.Add(new PolygonShape(v, 1f));
+            return next;
+        }
+        foreach (var part in Triangulate.ConvexPartition(v, TriangulationAlgorithm.Earclip, true, 0.001f, false))
+            if (part.Count >= 3 && MathF.Abs(part.GetSignedArea()) >= 1e-8f)
+                into.Add(new PolygonShape(part, 1f));
+        return next;
+    }
+}
