@@ -77,8 +77,6 @@ public class ParticleTests
         }
     }
 
-    private sealed class WallCollider : Collider2D { }
-
     [Theory]
     [InlineData(0f, true)]    // aimed at the wall
     [InlineData(180f, false)] // aimed away
@@ -99,11 +97,11 @@ public class ParticleTests
             });
             var fire = b.Object("Fire");
             fire.AddComponent<HitCounter>();
-            fire.AddComponent<WallCollider>();
+            fire.AddComponent<BoxCollider2D>();
         }));
         host.Load("T");
         var ps = host.Find("Water_Gun").GetComponent<ParticleSystem>()!;
-        ps.collisionQuery = new Wall(host.Find("Fire").GetComponent<WallCollider>()!);
+        ps.collisionQuery = new Wall(host.Find("Fire").GetComponent<BoxCollider2D>()!);
         host.Step(1);
         var fireHits = host.Find("Fire").GetComponent<HitCounter>()!.from;
         var jetHits = host.Find("Water_Gun").GetComponent<HitCounter>()!.from;
