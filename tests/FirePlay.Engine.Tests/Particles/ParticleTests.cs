@@ -60,27 +60,10 @@ public class ParticleTests
         Assert.False(ps.isPlaying);
     }
 
-    /// <summary>A wall at x = 2 that particles moving right hit.</summary>
-    private sealed class Wall(Collider2D wall) : IParticleCollisionQuery
-    {
-        public bool Sweep(Vector2 from, Vector2 to, float radius, int layerMask, bool includeTriggers,
-            out Collider2D? hit, out Vector2 point, out Vector2 normal)
-        {
-            hit = null;
-            point = normal = default;
-            if (from.X > 2 - radius || to.X < 2 - radius) return false;
-            hit = wall;
-            var t = (2 - radius - from.X) / (to.X - from.X);
-            point = Vector2.Lerp(from, to, t) + new Vector2(radius, 0);
-            normal = -Vector2.UnitX;
-            return true;
-        }
-    }
-
     [Theory]
     [InlineData(0f, true)]    // aimed at the wall
     [InlineData(180f, false)] // aimed away
-    public void Hits_reach_both_the_hit_object_and_the_emitter(float turnDegrees, bool expectHits)
+    public void A_stream_at_a_collider_reaches_both_the_hit_object_and_the_emitter(float turnDegrees, bool expectHits)
     {
         using var host = new HeadlessHost(new SceneRegistry().Add("T", b =>
         {
@@ -94,14 +77,15 @@ public class ParticleTests
                 ps.main.startLifetime = 2f;
                 ps.emission.rateOverTime = 60;
                 ps.collision.enabled = true;
+                ps.collision.hitTriggers = true;
             });
             var fire = b.Object("Fire");
+            fire.transform.localPosition = new Vector3(3, 0, 0);
             fire.AddComponent<HitCounter>();
-            fire.AddComponent<BoxCollider2D>();
+            fire.AddComponent<BoxCollider2D>(c => { c.size = new Vector2(2, 4); c.isTrigger = true; });
         }));
         host.Load("T");
         var ps = host.Find("Water_Gun").GetComponent<ParticleSystem>()!;
-        ps.collisionQuery = new Wall(host.Find("Fire").GetComponent<BoxCollider2D>()!);
         host.Step(1);
         var fireHits = host.Find("Fire").GetComponent<HitCounter>()!.from;
         var jetHits = host.Find("Water_Gun").GetComponent<HitCounter>()!.from;
@@ -114,6 +98,6 @@ public class ParticleTests
         Assert.All(fireHits, n => Assert.Contains("Water_", n));
         Assert.Equal(fireHits.Count, jetHits.Count);
         Assert.All(jetHits, n => Assert.Equal("Fire", n));
-        Assert.All(ps.Particles.ToArray(), p => Assert.True(p.position.X <= 2.01f));
+        Assert.All(ps.Particles.ToArray(), p => Assert.True(p.position.X <= 2.05f, $"a particle went through the fire to x {p.position.X}"));
     }
 }
