@@ -11,6 +11,7 @@ public sealed class GameServices : EngineModule
 {
     private IAnalyticsService? analyticsService;
     private IAdService? adService;
+    private IRatePopup? rate;
 
     public static GameServices Current => GameLoop.Current.Module<GameServices>();
 
@@ -24,6 +25,12 @@ public sealed class GameServices : EngineModule
     {
         get => adService ??= new LocalAdService(new AdServiceSettings(), loop.Log);
         set => adService = value;
+    }
+
+    public IRatePopup ratePopup
+    {
+        get => rate ??= new LocalRatePopup(loop);
+        set => rate = value;
     }
 
     protected override void Shutdown()
