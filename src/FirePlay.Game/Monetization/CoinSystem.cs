@@ -1,0 +1,72 @@
+using FirePlay.Engine;
+
+namespace FirePlay.Game;
+
+/// <summary>
+/// The coin balance, kept in the stored preferences under "Coins", shown by a text, with a little flyer
+/// for every change (+50 falling in green, -price rising in red).
+/// </summary>
+public sealed class CoinSystem : Component
+{
+    public const string CoinsKey = "Coins";
+
+    public Text? coinsText;
+    public static CoinSystem? instance;
+    public Text? custumAnimationText;
+
+    public static int Balance => PlayerPrefs.GetInt(CoinsKey);
+
+    protected override void Start()
+    {
+        instance = this;
+        Update_UI();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public void AddCoins(int coinsAmount)
+    {
+        Debug.Log("Coins Added");
+        PlayerPrefs.SetInt(CoinsKey, checked(Balance + coinsAmount));
+        Update_UI();
+        PlayAnimation(false, coinsAmount);
+    }
+
+    /// <summary>Takes the price when the balance covers it; a true result means the coins are already spent.</summary>
+    public bool CanPurchaseItem(int itemPrice)
+    {
+        var balance = Balance;
+        if (balance < itemPrice) return false;
+        PlayerPrefs.SetInt(CoinsKey, balance - itemPrice);
+        Update_UI();
+        PlayAnimation(true, itemPrice);
+        return true;
+    }
+
+    public void Update_UI()
+    {
+        if (coinsText is not null) coinsText.text = Balance.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The flyer: spent coins rise from 0 to 20 in red, added coins fall from 20 to 0 in green.</summary>
+    public void PlayAnimation(bool direction, int text)
+    {
+        if (custumAnimationText is null) return;
+        var t = custumAnimationText.transform;
+        var flyer = custumAnimationText.gameObject;
+        t.DOKill();
+        custumAnimationText.text = (direction ? "-" : "+") + text.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        custumAnimationText.color = direction ? new Color(1, 0, 0) : new Color(0, 1, 0);
+        var p = t.localPosition;
+        t.localPosition = p with { Y = direction ? 0 : 20 };
+        flyer.SetActive(true);
+        t.DOLocalMoveY(direction ? 20 : 0, 1f).OnComplete(() => flyer.SetActive(false));
+    }
+
+    /// <summary>A developer check of the purchase path.</summary>
+    public void TestingPurchase() =>
+        Debug.LogError(CanPurchaseItem(2500) ? "Item Purchase Successfully" : "Not Enough Coins");
+}
