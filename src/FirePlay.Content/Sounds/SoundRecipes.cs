@@ -11,7 +11,7 @@ public static class SoundRecipes
 {
     // Envelopes used across the table.
     private static readonly Env Pluck = new(0.004f, 0.12f, 0f, 0.03f);
-    private static readonly Env Tap = new(0.002f, 0.03f, 0f, 0.01f);
+    private static readonly Env Tap = new(0.003f, 0.03f, 0f, 0.01f);
     private static readonly Env Steady = new(0f, 0f, 1f, 0f); // loops: the join is made by cross-fading
 
     /// <summary>Notes played one after another: "C5 E5 G5" with <paramref name="step"/> seconds between them.</summary>
@@ -42,7 +42,7 @@ public static class SoundRecipes
         {
             var d = decay / ratio;
             var a = ratio > 3 ? amp * brightness : amp;
-            yield return new Layer { freq = freq * ratio, start = start, length = Math.Min(d * 5, 3f), env = new Env(0.002f, d, 0f, 0.04f), gain = gain * a };
+            yield return new Layer { freq = freq * ratio, start = start, length = Math.Min(d * 5, 3f), env = new Env(0.004f, d, 0f, 0.04f), gain = gain * a };
         }
     }
 
@@ -83,7 +83,7 @@ public static class SoundRecipes
         new() { freq = from, freqEnd = to, start = start, length = length, env = new Env(0.003f, length / 3, 0f, 0.03f), gain = gain };
 
     private static Layer Burst(float start, float length, FilterKind filter, float cutoff, float gain, float cutoffEnd = 0, float q = 0.9f, Wave noise = Wave.WhiteNoise, int seed = 3) =>
-        new() { wave = noise, start = start, length = length, env = new Env(0.002f, length / 3, 0f, 0.02f), gain = gain, filter = filter, cutoff = cutoff, cutoffEnd = cutoffEnd, q = q, seed = seed };
+        new() { wave = noise, start = start, length = length, env = new Env(0.004f, length / 3, 0f, 0.02f), gain = gain, filter = filter, cutoff = cutoff, cutoffEnd = cutoffEnd, q = q, seed = seed };
 
     private static SoundRecipe Make(string name, float length, string description, params IEnumerable<Layer>[] parts) =>
         new(name, length, parts.SelectMany(p => p).ToArray()) { description = description };
