@@ -85,7 +85,7 @@ public static class SoundRenderer
         var noise = new Synth.Noise(l.seed);
         var filter = new Synth.Biquad(l.filter == FilterKind.None ? FilterKind.LowPass : l.filter, l.q);
         var useFilter = l.filter != FilterKind.None;
-        double phase = 0, phase2 = 0.37, pop = 0, popDecay = 0;
+        double phase = 0, phase2 = 0.37, pop = 0, popDecay = 0, crackle = 0;
         var sweep = l.freqEnd > 0 && l.freq > 0 ? Math.Log(l.freqEnd / l.freq) : 0;
         var cutSweep = l.cutoffEnd > 0 ? Math.Log(l.cutoffEnd / l.cutoff) : 0;
         var detune = Math.Pow(2, l.detuneCents / 1200.0);
@@ -116,7 +116,9 @@ public static class SoundRenderer
                         pop = 0.3 + 0.7 * noise.Uniform();
                         popDecay = Math.Exp(-1.0 / (sr * (0.0015 + 0.004 * noise.Uniform())));
                     }
-                    s = noise.White() * pop;
+                    // Through a gentle 5 kHz low-pass: pops start sharp, and sharp edges hiss to the top of hearing.
+                    crackle += (noise.White() * pop - crackle) * 0.51;
+                    s = crackle;
                     pop *= popDecay;
                     break;
                 default:
@@ -235,8 +237,9 @@ public static class SoundRenderer
         }
         if (peak <= 0) return;
         var rms = (float)Math.Sqrt(sq / buf.Length);
-        // A peaky sound (a click) may be raised at most 6 dB past the ceiling before limiting.
-        var gain = Math.Min(TargetRms / rms, 2f * PeakCeiling / peak) * level;
+        // A peaky sound (crackle, a click) may be raised only 2 dB past the ceiling: rounding off more
+        // than that bends the waveform enough to hear as hiss.
+        var gain = Math.Min(TargetRms / rms, 1.25f * PeakCeiling / peak) * level;
         const float knee = 0.5f;
         peak = 0;
         for (var i = 0; i < buf.Length; i++)
