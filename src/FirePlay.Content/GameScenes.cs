@@ -1,4 +1,6 @@
+using FirePlay.Content.Scenes;
 using FirePlay.Engine;
+using FirePlay.Game;
 
 namespace FirePlay.Content;
 
@@ -8,6 +10,8 @@ public static class GameScenes
     public static SceneRegistry CreateRegistry()
     {
         var registry = new SceneRegistry();
+        registry.Add(LoadingScreen.SceneName, LoadingScene.Build);
+        registry.Add("1.MainMenu", MainMenuScene.Build);
         return registry;
     }
 

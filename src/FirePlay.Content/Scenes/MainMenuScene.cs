@@ -1,0 +1,179 @@
+using System.Numerics;
+using FirePlay.Engine;
+using FirePlay.Game;
+
+namespace FirePlay.Content.Scenes;
+
+/// <summary>
+/// "1.MainMenu": the fire station forecourt. The truck drives in along the road and sprays its water
+/// gun; the play buttons sit in the station's bays; the exit, privacy and first-start consent panels.
+/// </summary>
+public static class MainMenuScene
+{
+    // The world is laid out in design pixels under a stage scaled to world units.
+    private const float StageScale = 0.01f;
+
+    public static void Build(SceneBuilder b)
+    {
+        Prefabs.MainCamera(b);
+        Prefabs.RunServices(b);
+        Prefabs.Sounds(b);
+
+        var stage = b.Object("Stage");
+        stage.transform.localScale = new Vector3(StageScale, StageScale, 1);
+        Sprite(b, "Background", stage.transform, "MainMenu/background.svg", Vector3.Zero, -10);
+        var (truck, tyres, waterGun, pipe) = Truck(b, stage.transform);
+
+        var canvas = Ui.Canvas("Canvas", 10);
+        var buttons = Ui.Fill("BtnCanvas", canvas.transform);
+        var loader = buttons.gameObject.AddComponent<LoadScene>();
+        var registry = b.loop.Scenes.Registry;
+        PlayButton(buttons, "PlayFireStation", "MainMenu/btn_play_firestation.svg", -472, 2, "2.Garage", loader, registry);
+        PlayButton(buttons, "PlayGym", "MainMenu/btn_play_gym.svg", 0, 3, "3.Gym&Rest", loader, registry);
+        PlayButton(buttons, "PlayKitchen", "MainMenu/btn_play_kitchen.svg", 472, 4, "4.Kitchen&Bed", loader, registry);
+
+        var topRight = new Vector2(1, 1);
+        var rate = Prefabs.Button("RateButton", buttons, "MainMenu/btn_rate.svg", new Vector2(-100, -100), new Vector2(150, 150), topRight);
+        var privacy = Prefabs.Button("PrivacyButton", buttons, "MainMenu/btn_privacy.svg", new Vector2(-270, -100), new Vector2(150, 150), topRight);
+        Prefabs.CoinDisplay(canvas.transform, new Vector2(210, -90));
+
+        var exit = ExitPanel(canvas.transform, out var yes, out var no);
+        var policy = PrivacyPanel(canvas.transform);
+        var consent = ConsentPanel(canvas.transform);
+
+        var menu = b.Object("MainMenu").AddComponent<MainMenu>(m =>
+        {
+            m.truck = truck;
+            m.tyres = tyres;
+            m.waterGun = waterGun;
+            m.pipe = pipe;
+            m.exitPanel = exit;
+            m.policyPanel = policy.gameObject;
+            m.btnCanvas = buttons.gameObject;
+        });
+        rate.onClick.AddListener(menu.RateUsBtn);
+        privacy.onClick.AddListener(menu.ActivatePolicyPanel);
+        yes.onClick.AddListener(menu.YesExit);
+        no.onClick.AddListener(menu.NoExit);
+        _ = consent;
+    }
+
+    private static SpriteRenderer Sprite(SceneBuilder b, string name, Transform parent, string art, Vector3 position, int order, Vector2? pivot = null)
+    {
+        var o = b.Object(name, parent);
+        o.transform.localPosition = position;
+        return o.AddComponent<SpriteRenderer>(r =>
+        {
+            r.sprite = Prefabs.Art(art, 1f, pivot: pivot);
+            r.sortingOrder = order;
+        });
+    }
+
+    private static (Animation truck, List<SceneObject> tyres, SceneObject gun, LineRenderer pipe) Truck(SceneBuilder b, Transform stage)
+    {
+        var truck = b.Object("Truck", stage);
+        // Facing left: it comes in from the right. Mirroring the root also makes the wheels roll the right way.
+        truck.transform.localPosition = new Vector3(1500, -290, 0);
+        truck.transform.localScale = new Vector3(-1, 1, 1);
+        var body = Sprite(b, "Body", truck.transform, "Style/truck_body.svg", Vector3.Zero, 10);
+        var tyres = new List<SceneObject>
+        {
+            Sprite(b, "WheelBack", truck.transform, "Style/truck_wheel.svg", new Vector3(-250, -125, 0), 11).gameObject,
+            Sprite(b, "WheelFront", truck.transform, "Style/truck_wheel.svg", new Vector3(290, -125, 0), 11).gameObject,
+        };
+
+        var reel = new Vector3(10, -65, 0);
+        var nozzle = new Vector3(150, -52, 0);
+        var pipe = b.Object("Hose", truck.transform).AddComponent<LineRenderer>(l =>
+        {
+            l.useWorldSpace = false;
+            l.positionCount = 2;
+            l.SetPosition(0, reel);
+            l.SetPosition(1, nozzle);
+            l.startWidth = l.endWidth = 0.16f;
+            l.startColor = l.endColor = Prefabs.Cream;
+            l.sortingOrder = 12;
+        });
+        var gun = Sprite(b, "WaterGun", truck.transform, "MainMenu/water_gun.svg", nozzle, 13).gameObject;
+        var jet = Sprite(b, "Jet", gun.transform, "MainMenu/water_jet.svg", new Vector3(100, -10, 0), 12, new Vector2(0, 0.5f));
+        jet.gameObject.SetActive(false);
+        gun.SetActive(false);
+
+        var idle = new AnimationClip("TruckIdle", WrapMode.Loop)
+            .Scale("Body", (0, new Vector2(1, 1)), (0.4f, new Vector2(1.01f, 0.98f)), (0.8f, new Vector2(1, 1)));
+        var spray = new AnimationClip("WaterGun")
+            .Active("WaterGun", (0, true), (6f, false))
+            .Move("WaterGun", (0, nozzle), (1f, new Vector3(330, 160, 0)), (3f, new Vector3(360, 230, 0)),
+                (4.5f, new Vector3(320, 130, 0)), (5.2f, new Vector3(330, 160, 0)), (6f, nozzle))
+            .RotateZ("WaterGun", (0, 0), (1f, 15), (3f, 25), (4.5f, 5), (5.2f, 15), (6f, 0))
+            .Active("WaterGun/Jet", (0, false), (1.1f, true), (5.1f, false))
+            .Scale("WaterGun/Jet", (1.1f, new Vector2(0.2f, 1)), (1.5f, new Vector2(1, 1)), (2.5f, new Vector2(1.05f, 0.9f)),
+                (3.5f, new Vector2(1, 1.1f)), (4.6f, new Vector2(1, 1)), (5.1f, new Vector2(0.2f, 1)))
+            .Scale("Body", (0, new Vector2(1, 1)));
+        var animation = truck.AddComponent<Animation>(a =>
+        {
+            a.clip = idle;
+            a.clips = [idle, spray];
+            a.playAutomatically = false;
+        });
+        truck.AddComponent<AudioSource>(s =>
+        {
+            s.clip = Prefabs.Sound(Sounds.SoundNames.engine);
+            s.playOnAwake = true;
+            s.volume = 0.5f;
+        });
+        _ = body;
+        return (animation, tyres, gun, pipe);
+    }
+
+    private static void PlayButton(RectTransform parent, string name, string art, float x, int scene, string sceneName, LoadScene loader, SceneRegistry registry)
+    {
+        var button = Prefabs.Button(name, parent, art, new Vector2(x, 70), new Vector2(270, 270));
+        if (registry.Contains(sceneName))
+        {
+            button.onClick.AddListener(() => loader.LoadingScreenActivate(scene));
+            button.gameObject.AddComponent<ButtonEffect>();
+        }
+        else button.interactable = false; // that room is not built yet: shown, greyed
+    }
+
+    private static SceneObject ExitPanel(Transform canvas, out Button yes, out Button no)
+    {
+        var (modal, box) = Prefabs.Modal("ExitPanel", canvas, "MainMenu/panel_exit.svg", new Vector2(1000, 650));
+        Prefabs.Label("Question", box, "Leave FirePlay?", 56, new Vector2(0, 10), new Vector2(800, 120));
+        yes = Prefabs.Button("YesButton", box, "MainMenu/btn_yes.svg", new Vector2(-170, -220), new Vector2(170, 170));
+        no = Prefabs.Button("NoButton", box, "MainMenu/btn_no.svg", new Vector2(170, -220), new Vector2(170, 170));
+        box.localScale = new Vector3(0.2f, 0.2f, 1);
+        modal.SetActive(false);
+        return modal;
+    }
+
+    private static PrivacyPolicy PrivacyPanel(Transform canvas)
+    {
+        var (modal, box) = Prefabs.Modal("PrivacyPanel", canvas, "MainMenu/panel_privacy.svg", new Vector2(1000, 650));
+        Prefabs.Label("Text", box,
+            "FirePlay keeps everything on this computer. It collects nothing about your child and sends nothing anywhere. " +
+            "Its adverts are FirePlay's own pictures.", 34, new Vector2(0, 20), new Vector2(820, 300));
+        var policy = modal.AddComponent<PrivacyPolicy>();
+        var site = Prefabs.Button("WebSiteButton", box, "Shell/btn_next.svg", new Vector2(-150, -220), new Vector2(150, 150));
+        site.onClick.AddListener(policy.VisitWebSite);
+        var close = Prefabs.Button("CloseButton", box, "MainMenu/btn_close.svg", new Vector2(150, -220), new Vector2(150, 150));
+        close.onClick.AddListener(policy.OnDisablePolicy);
+        modal.SetActive(false);
+        return policy;
+    }
+
+    private static AdsConsent ConsentPanel(Transform canvas)
+    {
+        var (modal, box) = Prefabs.Modal("ConsentPanel", canvas, "MainMenu/panel_consent.svg", new Vector2(1000, 650));
+        Prefabs.Label("Text", box,
+            "Welcome to FirePlay! Between games we show FirePlay's own friendly pictures. We never collect " +
+            "information about your child. Press the green button to start.", 34, new Vector2(0, 20), new Vector2(820, 300));
+        var consent = modal.AddComponent<AdsConsent>();
+        var start = Prefabs.Button("StartButton", box, "MainMenu/btn_yes.svg", new Vector2(-150, -220), new Vector2(170, 170));
+        start.onClick.AddListener(consent.StartPolicyBtnClicked);
+        var policyLink = Prefabs.Button("PolicyButton", box, "MainMenu/btn_privacy.svg", new Vector2(150, -220), new Vector2(150, 150));
+        policyLink.onClick.AddListener(consent.VisitPolicy);
+        return consent;
+    }
+}
