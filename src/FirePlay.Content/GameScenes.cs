@@ -1,3 +1,4 @@
+using FirePlay.Content.Scenes;
 using FirePlay.Engine;
 
 namespace FirePlay.Content;
@@ -8,6 +9,8 @@ public static class GameScenes
     public static SceneRegistry CreateRegistry()
     {
         var registry = new SceneRegistry();
+        // The drawing and interface demonstration opens first until the game's own scenes exist.
+        registry.Add(DemoScene.Name, DemoScene.Build);
         return registry;
     }
 
