@@ -1,4 +1,4 @@
-using FirePlay.Content;
+using System.Diagnostics;
 using FirePlay.Engine;
 
 namespace FirePlay.Desktop;
@@ -7,21 +7,52 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        // The window comes with the drawing work; until then the engine loop runs without one.
-        Console.WriteLine("FirePlay: no window yet - running the engine loop headless for 3 seconds.");
-        var registry = GameScenes.CreateRegistry();
+        var sinceStart = Stopwatch.StartNew();
+        Options options;
+        try
+        {
+            options = Options.Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"FirePlay: {e.Message}\n\n{Options.Usage}");
+            return 2;
+        }
+        if (options.help)
+        {
+            Console.WriteLine(Options.Usage);
+            return 0;
+        }
+
         var log = new PlatformLog();
         log.AddSink(PlatformLog.StandardErrorSink());
-        using var loop = new GameLoop(new GameLoopOptions { scenes = registry, log = log });
-        var first = GameScenes.FirstScene(registry);
-        if (first.Length > 0) loop.Scenes.LoadScene(first);
-        var until = DateTime.UtcNow.AddSeconds(3);
-        while (DateTime.UtcNow < until)
+        RollingFileLog? file = null;
+        try
         {
-            loop.Tick();
-            Thread.Sleep(16);
+            file = new RollingFileLog(DataFolder.Resolve());
+            log.AddSink(file.Write);
         }
-        Console.WriteLine($"FirePlay: ran {loop.Time.frameCount} frames.");
-        return 0;
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write(LogLevel.Warning, $"No log file in the data folder: {e.Message}");
+        }
+
+        try
+        {
+            using var game = new FirePlayGame(options, log, sinceStart);
+            game.Run();
+            return game.ExitCode;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            var hint = e.GetType().Name.Contains("NoSuitableGraphicsDevice", StringComparison.Ordinal) || e.Message.Contains("SDL", StringComparison.Ordinal)
+                ? " (no display? set DISPLAY, or SDL_VIDEODRIVER=offscreen for a window-less run)" : "";
+            log.Write(LogLevel.Error, $"FirePlay stopped: {e.GetType().Name}: {e.Message}{hint}\n{e.StackTrace}");
+            return 1;
+        }
+        finally
+        {
+            file?.Dispose();
+        }
     }
 }

@@ -168,6 +168,8 @@ internal static class Cloner
         foreach (var f in instance.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
         {
             if (!NeedsWork(f.FieldType)) continue;
+            // [NonSerialized] state (listeners added at run time) is not carried into a copy.
+            if (f.IsDefined(typeof(NonSerializedAttribute), false) && !f.FieldType.IsValueType) { f.SetValue(instance, null); continue; }
             var v = f.GetValue(instance);
             var r = CopyValue(v, map, depth);
             if (!ReferenceEquals(r, v) || f.FieldType.IsValueType) f.SetValue(instance, r);

@@ -31,6 +31,8 @@ public sealed class SceneSystem
 
     /// <summary>Where a new object goes: the scene being built, else the active scene.</summary>
     internal Scene CreationScene => building ?? activeScene;
+    /// <summary>True while a scene builder runs (what it sets up counts as saved scene data).</summary>
+    internal bool IsBuilding => building is not null;
 
     private Scene CreateEmpty(string name)
     {

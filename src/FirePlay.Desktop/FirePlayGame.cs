@@ -1,0 +1,251 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using FirePlay.Content;
+using FirePlay.Desktop.Art;
+using FirePlay.Desktop.Device;
+using FirePlay.Desktop.Input;
+using FirePlay.Desktop.Rendering;
+using FirePlay.Desktop.Text;
+using FirePlay.Engine;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using SkiaSharp;
+
+namespace FirePlay.Desktop;
+
+/// <summary>
+/// The desktop head: a resizable window that letterboxes the game's 16:9 screen, drives the engine loop
+/// once per frame, draws it through <see cref="MonoGameRenderBackend"/> into an off-screen target of the
+/// letterboxed size (which is also what screenshots save), and feeds it the mouse, touches and keys.
+/// </summary>
+internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
+{
+    private readonly Options options;
+    private readonly PlatformLog log;
+    private readonly GraphicsDeviceManager graphics;
+    private readonly SceneRegistry registry;
+    private readonly Stopwatch sinceStart;
+    private readonly ManualClock? manualClock;
+    private GameLoop loop = null!;
+    private DesktopDeviceServices device = null!;
+    private DesktopInput input = null!;
+    private ArtCache art = null!;
+    private MonoGameRenderBackend backend = null!;
+    private SpriteBatch blit = null!;
+    private RenderTarget2D? target;
+    private Letterbox box;
+    private int framesDrawn;
+    private KeyboardState previousKeys;
+    private bool leavingFullScreen;
+
+    public int ExitCode { get; private set; }
+    public double FirstFrameMilliseconds { get; private set; }
+
+    public FirePlayGame(Options options, PlatformLog log, Stopwatch sinceStart)
+    {
+        this.options = options;
+        this.log = log;
+        this.sinceStart = sinceStart;
+        registry = GameScenes.CreateRegistry();
+        if (options.screenshot is not null) manualClock = new ManualClock();
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.width,
+            PreferredBackBufferHeight = options.height,
+            SynchronizeWithVerticalRetrace = options.screenshot is null,
+            GraphicsProfile = GraphicsProfile.HiDef,
+            HardwareModeSwitch = false,
+        };
+        Window.Title = "FirePlay";
+        Window.AllowUserResizing = true;
+        IsMouseVisible = true;
+        IsFixedTimeStep = options.screenshot is null;
+        TargetElapsedTime = TimeSpan.FromSeconds(1 / 60.0);
+        Window.ClientSizeChanged += (_, _) => OnResized();
+    }
+
+    private (int w, int h) WindowSize
+    {
+        get
+        {
+            // A screenshot run is sized by its options even where the platform keeps a fixed back buffer.
+            if (options.screenshot is not null) return (options.width, options.height);
+            var b = Window.ClientBounds;
+            return (Math.Max(1, b.Width), Math.Max(1, b.Height));
+        }
+    }
+
+    private void OnResized()
+    {
+        if (graphics.IsFullScreen || options.screenshot is not null) return;
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0) return;
+        if (graphics.PreferredBackBufferWidth == b.Width && graphics.PreferredBackBufferHeight == b.Height) return;
+        graphics.PreferredBackBufferWidth = b.Width;
+        graphics.PreferredBackBufferHeight = b.Height;
+        graphics.ApplyChanges();
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        var dataPath = DataFolder.Resolve();
+        device = new DesktopDeviceServices(log, options.offline);
+        PointerScript? script = null;
+        if (options.script is not null) script = PointerScript.Parse(File.ReadAllText(options.script));
+        input = new DesktopInput(() => box, script);
+        loop = new GameLoop(new GameLoopOptions
+        {
+            clock = manualClock,
+            scenes = registry,
+            dataPath = dataPath,
+            device = device,
+            input = input,
+            log = log,
+        });
+        UpdateScreen();
+
+        art = new ArtCache(GraphicsDevice, SpriteLibrary.Default.root, DataFolder.ResolveCache(), log);
+        backend = new MonoGameRenderBackend(GraphicsDevice, art, new TextRenderer(log));
+        loop.Module<RenderModule>().backend = backend;
+        blit = new SpriteBatch(GraphicsDevice);
+        CreateAudioOutput(loop);
+
+        var first = options.scene ?? GameScenes.FirstScene(registry);
+        if (first.Length == 0) log.Write(LogLevel.Warning, "No scenes are registered; showing an empty screen");
+        else if (!registry.Contains(first))
+        {
+            log.Write(LogLevel.Error, $"No scene named \"{first}\"; the scenes are: {string.Join(", ", registry.Names)}");
+            ExitCode = 2;
+            Exit();
+            return;
+        }
+        else loop.Scenes.LoadScene(first);
+        log.Write(LogLevel.Info, $"FirePlay started: scene \"{first}\", window {WindowSize.w}x{WindowSize.h}, data folder {dataPath}");
+    }
+
+    /// <summary>
+    /// Where the sound output joins the loop: the audio work fills this in (it makes the OpenAL output and
+    /// runs silent when there is no sound device).
+    /// </summary>
+    partial void CreateAudioOutput(GameLoop gameLoop);
+
+    private void UpdateScreen()
+    {
+        var (w, h) = WindowSize;
+        box = Letterbox.Fit(w, h);
+        loop.Screen.width = box.width;
+        loop.Screen.height = box.height;
+        loop.Screen.fullScreen = graphics.IsFullScreen;
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        input.Active = IsActive || options.script is not null;
+        HandleWindowKeys();
+        UpdateScreen();
+        manualClock?.Advance(1 / 60.0);
+        loop.Tick();
+        if (device.QuitRequested) Exit();
+        base.Update(gameTime);
+    }
+
+    private void HandleWindowKeys()
+    {
+        var keys = Keyboard.GetState();
+        bool Pressed(Keys k) => IsActive && keys.IsKeyDown(k) && !previousKeys.IsKeyDown(k);
+        if (Pressed(Keys.F11)) ToggleFullScreen();
+        if (Pressed(Keys.F12)) SaveScreenshotToDataFolder();
+        previousKeys = keys;
+        // The game asked for full screen (or out of it) through its own setting.
+        if (loop.Screen.fullScreen != graphics.IsFullScreen && !leavingFullScreen) ToggleFullScreen();
+        leavingFullScreen = false;
+    }
+
+    private void ToggleFullScreen()
+    {
+        if (graphics.IsFullScreen)
+        {
+            graphics.IsFullScreen = false;
+            graphics.PreferredBackBufferWidth = options.width;
+            graphics.PreferredBackBufferHeight = options.height;
+            leavingFullScreen = true;
+        }
+        else
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            graphics.PreferredBackBufferWidth = mode.Width;
+            graphics.PreferredBackBufferHeight = mode.Height;
+            graphics.IsFullScreen = true;
+        }
+        graphics.ApplyChanges();
+        loop.Screen.fullScreen = graphics.IsFullScreen;
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (target is null || target.Width != box.width || target.Height != box.height)
+        {
+            target?.Dispose();
+            target = new RenderTarget2D(GraphicsDevice, box.width, box.height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        }
+        GraphicsDevice.SetRenderTarget(target);
+        GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
+        loop.Draw();
+        GraphicsDevice.SetRenderTarget(null);
+
+        GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
+        var pp = GraphicsDevice.PresentationParameters;
+        var shown = options.screenshot is not null ? Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight) : box;
+        blit.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.LinearClamp);
+        blit.Draw(target, new Microsoft.Xna.Framework.Rectangle(shown.x, shown.y, shown.width, shown.height), Microsoft.Xna.Framework.Color.White);
+        blit.End();
+        base.Draw(gameTime);
+
+        framesDrawn++;
+        if (framesDrawn == 1)
+        {
+            FirstFrameMilliseconds = sinceStart.Elapsed.TotalMilliseconds;
+            log.Write(LogLevel.Info, $"First frame drawn {FirstFrameMilliseconds:F0} ms after start " +
+                                     $"(art: {art.Rasterised} rasterised, {art.FromCache} from cache, {art.MillisecondsSpent:F0} ms)");
+        }
+        if (options.screenshot is not null && framesDrawn >= options.frames)
+        {
+            SavePng(target, options.screenshot);
+            log.Write(LogLevel.Info, $"Screenshot of frame {framesDrawn} saved to {options.screenshot}");
+            Exit();
+        }
+    }
+
+    private void SaveScreenshotToDataFolder()
+    {
+        if (target is null) return;
+        var path = Path.Combine(loop.DataPath, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
+        SavePng(target, path);
+        log.Write(LogLevel.Info, $"Screenshot saved to {path}");
+    }
+
+    /// <summary>Saves a render target (premultiplied RGBA) as a PNG.</summary>
+    private static void SavePng(RenderTarget2D rt, string path)
+    {
+        var pixels = new byte[rt.Width * rt.Height * 4];
+        rt.GetData(pixels);
+        using var bitmap = new SKBitmap(new SKImageInfo(rt.Width, rt.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        Marshal.Copy(pixels, 0, bitmap.GetPixels(), pixels.Length);
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
+        using var file = File.Create(path);
+        data.SaveTo(file);
+    }
+
+    protected override void UnloadContent()
+    {
+        loop?.Dispose();
+        backend?.Dispose();
+        art?.Dispose();
+        target?.Dispose();
+        base.UnloadContent();
+    }
+}

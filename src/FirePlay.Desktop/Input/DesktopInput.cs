@@ -1,0 +1,164 @@
+using FirePlay.Engine;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+using NVector2 = System.Numerics.Vector2;
+
+namespace FirePlay.Desktop.Input;
+
+/// <summary>
+/// Reads the mouse, the touch screen and the keyboard once per frame. Window positions (y down from the
+/// window's top) become letterboxed-area pixels with the origin bottom-left. A pointer script, when
+/// given, stands in for the mouse so that runs can be replayed.
+/// </summary>
+internal sealed class DesktopInput : IInputSource
+{
+    private readonly Func<Letterbox> letterbox;
+    private readonly PointerScript? script;
+    private int lastWheel;
+    private bool wheelKnown;
+    private int frame;
+
+    public DesktopInput(Func<Letterbox> letterbox, PointerScript? script)
+    {
+        this.letterbox = letterbox;
+        this.script = script;
+    }
+
+    /// <summary>Whether the window has the focus (keys and buttons are ignored otherwise).</summary>
+    public bool Active { get; set; } = true;
+
+    public void Read(InputSnapshot s)
+    {
+        frame++;
+        var box = letterbox();
+        if (script is not null)
+        {
+            var (x, y, down) = script.At(frame);
+            s.mousePosition = box.ToScreen(x, y);
+            s.leftButton = down;
+        }
+        else
+        {
+            var mouse = Mouse.GetState();
+            s.mousePosition = box.ToScreen(mouse.X, mouse.Y);
+            s.leftButton = Active && mouse.LeftButton == ButtonState.Pressed;
+            s.rightButton = Active && mouse.RightButton == ButtonState.Pressed;
+            s.middleButton = Active && mouse.MiddleButton == ButtonState.Pressed;
+            if (wheelKnown) s.scrollDelta = (mouse.ScrollWheelValue - lastWheel) / 120f;
+            lastWheel = mouse.ScrollWheelValue;
+            wheelKnown = true;
+
+            foreach (var t in TouchPanel.GetState())
+            {
+                if (t.State == TouchLocationState.Invalid || t.State == TouchLocationState.Released) continue;
+                s.touches.Add(new RawTouch(t.Id, box.ToScreen(t.Position.X, t.Position.Y)));
+            }
+        }
+
+        if (!Active) return;
+        foreach (var key in Keyboard.GetState().GetPressedKeys())
+            if (Map(key) is var k and not KeyCode.None) s.keysHeld.Add(k);
+    }
+
+    internal static KeyCode Map(Keys key) => key switch
+    {
+        Keys.Escape => KeyCode.Escape,
+        Keys.Enter => KeyCode.Return,
+        Keys.Space => KeyCode.Space,
+        Keys.Back => KeyCode.Backspace,
+        Keys.Tab => KeyCode.Tab,
+        Keys.Left => KeyCode.LeftArrow,
+        Keys.Right => KeyCode.RightArrow,
+        Keys.Up => KeyCode.UpArrow,
+        Keys.Down => KeyCode.DownArrow,
+        Keys.LeftShift => KeyCode.LeftShift,
+        Keys.RightShift => KeyCode.RightShift,
+        Keys.LeftControl => KeyCode.LeftControl,
+        Keys.RightControl => KeyCode.RightControl,
+        Keys.LeftAlt => KeyCode.LeftAlt,
+        Keys.RightAlt => KeyCode.RightAlt,
+        >= Keys.F1 and <= Keys.F12 => KeyCode.F1 + (key - Keys.F1),
+        >= Keys.A and <= Keys.Z => KeyCode.A + (key - Keys.A),
+        >= Keys.D0 and <= Keys.D9 => KeyCode.Alpha0 + (key - Keys.D0),
+        _ => KeyCode.None,
+    };
+}
+
+/// <summary>The 16:9 area of the window the game draws in, and the conversion of window points into it.</summary>
+internal readonly record struct Letterbox(int x, int y, int width, int height)
+{
+    public const float Aspect = 16f / 9f;
+
+    public static Letterbox Fit(int windowWidth, int windowHeight)
+    {
+        windowWidth = Math.Max(1, windowWidth);
+        windowHeight = Math.Max(1, windowHeight);
+        int w, h;
+        if (windowWidth >= windowHeight * Aspect)
+        {
+            h = windowHeight;
+            w = Math.Max(1, (int)MathF.Round(h * Aspect));
+        }
+        else
+        {
+            w = windowWidth;
+            h = Math.Max(1, (int)MathF.Round(w / Aspect));
+        }
+        return new Letterbox((windowWidth - w) / 2, (windowHeight - h) / 2, w, h);
+    }
+
+    /// <summary>A window point (y down) as letterboxed-area pixels with y up.</summary>
+    public NVector2 ToScreen(float windowX, float windowY) => new(windowX - x, y + height - windowY);
+}
+
+/// <summary>
+/// A replayable pointer: lines "FRAME down|move|up X Y" in window pixels (y down from the top), e.g.
+/// "40 down 640 360" then "46 up 640 360". Between lines the pointer stays as the last line left it.
+/// </summary>
+internal sealed class PointerScript
+{
+    private readonly List<(int frame, bool? down, float x, float y)> steps = new();
+
+    public static PointerScript Parse(string text)
+    {
+        var script = new PointerScript();
+        var n = 0;
+        foreach (var raw in text.Split('\n', ';'))
+        {
+            n++;
+            var line = raw.Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length != 4 || !int.TryParse(parts[0], out var frame) ||
+                !float.TryParse(parts[2], System.Globalization.CultureInfo.InvariantCulture, out var x) ||
+                !float.TryParse(parts[3], System.Globalization.CultureInfo.InvariantCulture, out var y))
+                throw new FormatException($"pointer script line {n} \"{line}\" is not \"FRAME down|move|up X Y\"");
+            bool? down = parts[1] switch
+            {
+                "down" => true,
+                "up" => false,
+                "move" => null,
+                _ => throw new FormatException($"pointer script line {n}: \"{parts[1]}\" is not down, move or up"),
+            };
+            script.steps.Add((frame, down, x, y));
+        }
+        script.steps.Sort((a, b) => a.frame.CompareTo(b.frame));
+        return script;
+    }
+
+    public (float x, float y, bool down) At(int frame)
+    {
+        float x = -1, y = -1;
+        var down = false;
+        foreach (var s in steps)
+        {
+            if (s.frame > frame) break;
+            x = s.x;
+            y = s.y;
+            if (s.down is { } d) down = d;
+        }
+        return (x, y, down);
+    }
+
+    public int LastFrame => steps.Count == 0 ? 0 : steps[^1].frame;
+}

@@ -1,0 +1,135 @@
+using FirePlay.Desktop.Art;
+using FirePlay.Desktop.Text;
+using FirePlay.Engine;
+using FontStashSharp.Interfaces;
+using Microsoft.Xna.Framework.Graphics;
+using XColor = Microsoft.Xna.Framework.Color;
+using XVector2 = Microsoft.Xna.Framework.Vector2;
+using XVector3 = Microsoft.Xna.Framework.Vector3;
+
+namespace FirePlay.Desktop.Rendering;
+
+/// <summary>
+/// Draws the engine's painter's-order list with the GPU: sprites come from the art cache at the size
+/// they appear on screen, texts from the system font. Coordinates arrive in screen pixels, y up.
+/// </summary>
+internal sealed class MonoGameRenderBackend : IRenderBackend, IFontStashRenderer2, IDisposable
+{
+    private readonly GraphicsDevice device;
+    private readonly ArtCache art;
+    private readonly TextRenderer text;
+    private readonly QuadBatcher batch;
+    private readonly Texture2D white;
+    private int height;
+
+    public MonoGameRenderBackend(GraphicsDevice device, ArtCache art, TextRenderer text)
+    {
+        this.device = device;
+        this.art = art;
+        this.text = text;
+        batch = new QuadBatcher(device);
+        white = new Texture2D(device, 1, 1);
+        white.SetData([XColor.White]);
+    }
+
+    public GraphicsDevice GraphicsDevice => device;
+    public int DrawCalls => batch.DrawCalls;
+
+    public void BeginFrame(int screenWidth, int screenHeight)
+    {
+        height = screenHeight;
+        batch.Begin(screenWidth, screenHeight);
+    }
+
+    public void Clear(FirePlay.Engine.Rect pixelRect, FirePlay.Engine.Color color)
+    {
+        var c = color with { a = 1 };
+        var q = new SpriteQuad
+        {
+            p0 = pixelRect.min,
+            p1 = new System.Numerics.Vector2(pixelRect.xMin, pixelRect.yMax),
+            p2 = pixelRect.max,
+            p3 = new System.Numerics.Vector2(pixelRect.xMax, pixelRect.yMin),
+            uv = new System.Numerics.Vector4(0, 0, 1, 1),
+            color = c,
+        };
+        DrawQuad(q);
+    }
+
+    public void SetClip(FirePlay.Engine.Rect? pixelRect) => batch.SetClip(pixelRect);
+
+    private static XColor Premultiplied(FirePlay.Engine.Color c)
+    {
+        var a = Math.Clamp(c.a, 0, 1);
+        return new XColor(Math.Clamp(c.r, 0, 1) * a, Math.Clamp(c.g, 0, 1) * a, Math.Clamp(c.b, 0, 1) * a, a);
+    }
+
+    private Texture2D TextureFor(Sprite? sprite, float scale) => sprite is null ? white : art.Get(sprite, scale, white);
+
+    public void DrawQuad(in SpriteQuad q)
+    {
+        var uvW = MathF.Abs(q.uv.Z - q.uv.X);
+        var uvH = MathF.Abs(q.uv.W - q.uv.Y);
+        var scale = 1f;
+        if (q.sprite is not null)
+        {
+            var w = System.Numerics.Vector2.Distance(q.p0, q.p3) / MathF.Max(1e-3f, uvW);
+            var h = System.Numerics.Vector2.Distance(q.p0, q.p1) / MathF.Max(1e-3f, uvH);
+            scale = MathF.Max(w / q.sprite.width, h / q.sprite.height);
+        }
+        var tex = TextureFor(q.sprite, scale);
+        var c = Premultiplied(q.color);
+        // The engine's v runs up from the sprite's bottom; textures run down from the top.
+        float u0 = q.uv.X, v0 = 1 - q.uv.Y, u1 = q.uv.Z, v1 = 1 - q.uv.W;
+        batch.Quad(tex,
+            new VertexPositionColorTexture(new XVector3(q.p0.X, q.p0.Y, 0), c, new XVector2(u0, v0)),
+            new VertexPositionColorTexture(new XVector3(q.p1.X, q.p1.Y, 0), c, new XVector2(u0, v1)),
+            new VertexPositionColorTexture(new XVector3(q.p2.X, q.p2.Y, 0), c, new XVector2(u1, v1)),
+            new VertexPositionColorTexture(new XVector3(q.p3.X, q.p3.Y, 0), c, new XVector2(u1, v0)));
+    }
+
+    public void DrawTriangles(Sprite? sprite, ReadOnlySpan<MeshVertex> vertices)
+    {
+        var scale = 1f;
+        if (sprite is not null && vertices.Length >= 3)
+        {
+            // Estimate the shown size from the span of positions over the span of uvs.
+            float minX = float.MaxValue, maxX = float.MinValue, minU = float.MaxValue, maxU = float.MinValue;
+            foreach (var v in vertices)
+            {
+                minX = MathF.Min(minX, v.position.X); maxX = MathF.Max(maxX, v.position.X);
+                minU = MathF.Min(minU, v.uv.X); maxU = MathF.Max(maxU, v.uv.X);
+            }
+            scale = (maxX - minX) / MathF.Max(1e-3f, maxU - minU) / sprite.width;
+        }
+        var tex = TextureFor(sprite, scale);
+        for (var i = 0; i + 2 < vertices.Length; i += 3)
+            batch.Triangle(tex, Vertex(vertices[i]), Vertex(vertices[i + 1]), Vertex(vertices[i + 2]));
+    }
+
+    private static VertexPositionColorTexture Vertex(in MeshVertex v) =>
+        new(new XVector3(v.position.X, v.position.Y, 0), Premultiplied(v.color), new XVector2(v.uv.X, 1 - v.uv.Y));
+
+    public void DrawText(in TextRun run) => text.Draw(this, run, height, Premultiplied(run.color));
+
+    public void EndFrame() => batch.Flush();
+
+    /// <summary>Glyph quads from the font system, laid out with y down from the top of the target.</summary>
+    public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
+        ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
+    {
+        batch.Quad(texture, Up(bottomLeft), Up(topLeft), Up(topRight), Up(bottomRight));
+    }
+
+    private VertexPositionColorTexture Up(VertexPositionColorTexture v)
+    {
+        v.Position.Y = height - v.Position.Y;
+        return v;
+    }
+
+    public void Dispose()
+    {
+        batch.Dispose();
+        white.Dispose();
+    }
+}

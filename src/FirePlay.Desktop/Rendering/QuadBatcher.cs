@@ -1,0 +1,137 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace FirePlay.Desktop.Rendering;
+
+/// <summary>
+/// Collects textured, coloured triangles and draws them in as few calls as the texture changes allow.
+/// Positions are render-target pixels with y up; colours are premultiplied.
+/// </summary>
+internal sealed class QuadBatcher : IDisposable
+{
+    private const int MaxVertices = 16384;
+    private const int MaxIndices = MaxVertices * 3 / 2;
+
+    private readonly GraphicsDevice device;
+    private readonly BasicEffect effect;
+    private readonly VertexPositionColorTexture[] vertices = new VertexPositionColorTexture[MaxVertices];
+    private readonly short[] indices = new short[MaxIndices];
+    private readonly RasterizerState plain = new() { CullMode = CullMode.None, ScissorTestEnable = false };
+    private readonly RasterizerState clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    private int vertexCount;
+    private int indexCount;
+    private Texture2D? texture;
+    private int targetHeight;
+    private bool clipping;
+
+    public int DrawCalls { get; private set; }
+
+    public QuadBatcher(GraphicsDevice device)
+    {
+        this.device = device;
+        effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+    }
+
+    public void Begin(int width, int height)
+    {
+        targetHeight = height;
+        DrawCalls = 0;
+        effect.World = Matrix.Identity;
+        effect.View = Matrix.Identity;
+        effect.Projection = Matrix.CreateOrthographicOffCenter(0, width, 0, height, -1, 1);
+        clipping = false;
+        ApplyStates();
+    }
+
+    private void ApplyStates()
+    {
+        device.BlendState = BlendState.AlphaBlend;
+        device.DepthStencilState = DepthStencilState.None;
+        device.SamplerStates[0] = SamplerState.LinearClamp;
+        device.RasterizerState = clipping ? clipped : plain;
+    }
+
+    /// <summary>Clips what follows to a rectangle given with y up (null: no clip).</summary>
+    public void SetClip(FirePlay.Engine.Rect? clip)
+    {
+        Flush();
+        if (clip is { } r)
+        {
+            var x0 = (int)MathF.Floor(r.xMin);
+            var x1 = (int)MathF.Ceiling(r.xMax);
+            var y0 = (int)MathF.Floor(targetHeight - r.yMax);
+            var y1 = (int)MathF.Ceiling(targetHeight - r.yMin);
+            device.ScissorRectangle = new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+            clipping = true;
+        }
+        else clipping = false;
+        device.RasterizerState = clipping ? clipped : plain;
+    }
+
+    private void Use(Texture2D tex, int addVertices, int addIndices)
+    {
+        if (texture != tex || vertexCount + addVertices > MaxVertices || indexCount + addIndices > MaxIndices)
+        {
+            Flush();
+            texture = tex;
+        }
+    }
+
+    public void Quad(Texture2D tex, in VertexPositionColorTexture bl, in VertexPositionColorTexture tl, in VertexPositionColorTexture tr, in VertexPositionColorTexture br)
+    {
+        Use(tex, 4, 6);
+        var v = vertexCount;
+        vertices[v] = bl;
+        vertices[v + 1] = tl;
+        vertices[v + 2] = tr;
+        vertices[v + 3] = br;
+        var i = indexCount;
+        indices[i] = (short)v;
+        indices[i + 1] = (short)(v + 1);
+        indices[i + 2] = (short)(v + 2);
+        indices[i + 3] = (short)v;
+        indices[i + 4] = (short)(v + 2);
+        indices[i + 5] = (short)(v + 3);
+        vertexCount += 4;
+        indexCount += 6;
+    }
+
+    public void Triangle(Texture2D tex, in VertexPositionColorTexture a, in VertexPositionColorTexture b, in VertexPositionColorTexture c)
+    {
+        Use(tex, 3, 3);
+        var v = vertexCount;
+        vertices[v] = a;
+        vertices[v + 1] = b;
+        vertices[v + 2] = c;
+        indices[indexCount] = (short)v;
+        indices[indexCount + 1] = (short)(v + 1);
+        indices[indexCount + 2] = (short)(v + 2);
+        vertexCount += 3;
+        indexCount += 3;
+    }
+
+    public void Flush()
+    {
+        if (indexCount == 0 || texture is null)
+        {
+            vertexCount = indexCount = 0;
+            return;
+        }
+        ApplyStates();
+        effect.Texture = texture;
+        foreach (var pass in effect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, 0, vertexCount, indices, 0, indexCount / 3);
+        }
+        DrawCalls++;
+        vertexCount = indexCount = 0;
+    }
+
+    public void Dispose()
+    {
+        effect.Dispose();
+        plain.Dispose();
+        clipped.Dispose();
+    }
+}

@@ -1,0 +1,141 @@
+using FirePlay.Engine;
+using FontStashSharp;
+using FontStashSharp.Interfaces;
+using SkiaSharp;
+using XColor = Microsoft.Xna.Framework.Color;
+using XVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace FirePlay.Desktop.Text;
+
+/// <summary>
+/// Draws texts with a rounded, readable system font found through Skia's font manager. With no font
+/// at all the game still runs: texts are skipped, with one warning.
+/// </summary>
+internal sealed class TextRenderer
+{
+    public static readonly string[] PreferredFamilies = ["Andika", "Comic Neue", "Nunito", "DejaVu Sans"];
+
+    private readonly FontSystem? regular;
+    private readonly FontSystem? bold;
+    private readonly PlatformLog log;
+    private bool warned;
+
+    public string? FamilyName { get; }
+
+    public TextRenderer(PlatformLog log)
+    {
+        this.log = log;
+        var (name, regularBytes, boldBytes) = FindFont();
+        FamilyName = name;
+        if (regularBytes is null)
+        {
+            log.Write(LogLevel.Warning, "Text: no usable system font was found; texts will not be drawn");
+            warned = true;
+            return;
+        }
+        regular = Make(regularBytes);
+        bold = boldBytes is null ? null : Make(boldBytes);
+        log.Write(LogLevel.Info, $"Text: using the font \"{name}\"{(bold is null ? "" : " with its bold face")}");
+    }
+
+    private static FontSystem Make(byte[] bytes)
+    {
+        var fs = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true });
+        fs.AddFont(bytes);
+        return fs;
+    }
+
+    /// <summary>The first preferred family present, else the system's default sans face.</summary>
+    internal static (string? name, byte[]? regular, byte[]? bold) FindFont()
+    {
+        var manager = SKFontManager.Default;
+        foreach (var family in PreferredFamilies)
+        {
+            using var face = manager.MatchFamily(family, SKFontStyle.Normal);
+            if (face is null || !string.Equals(face.FamilyName, family, StringComparison.OrdinalIgnoreCase)) continue;
+            var bytes = Bytes(face);
+            if (bytes is null) continue;
+            using var boldFace = manager.MatchFamily(family, SKFontStyle.Bold);
+            var boldBytes = boldFace is not null && boldFace.FontWeight >= 600 && string.Equals(boldFace.FamilyName, family, StringComparison.OrdinalIgnoreCase)
+                ? Bytes(boldFace) : null;
+            return (family, bytes, boldBytes);
+        }
+        using var fallback = manager.MatchFamily("sans-serif") ?? SKTypeface.Default;
+        var any = fallback is null ? null : Bytes(fallback);
+        return (fallback?.FamilyName, any, null);
+    }
+
+    private static byte[]? Bytes(SKTypeface face)
+    {
+        using var stream = face.OpenStream(out var index);
+        if (stream is null || index != 0 || stream.Length <= 0) return null;
+        var bytes = new byte[stream.Length];
+        var read = stream.Read(bytes, bytes.Length);
+        if (read != bytes.Length) return null;
+        // FontStashSharp reads TrueType outlines and CFF; anything else is not a font we can use.
+        return bytes.Length > 12 ? bytes : null;
+    }
+
+    public void Draw(IFontStashRenderer2 renderer, in TextRun run, int targetHeight, XColor color)
+    {
+        var system = run.bold && bold is not null ? bold : regular;
+        if (system is null)
+        {
+            if (!warned) log.Write(LogLevel.Warning, "Text: no font, texts are skipped");
+            warned = true;
+            return;
+        }
+        var size = Math.Clamp((int)MathF.Round(run.sizePixels), 4, 400);
+        var font = system.GetFont(size);
+        var lines = Lines(font, run.text, run.wrap ? run.box.width : float.MaxValue);
+        var lineHeight = font.LineHeight;
+        var total = lineHeight * lines.Count;
+        // The box with y down from the top of the target.
+        var top = targetHeight - run.box.yMax;
+        var y = ((int)run.alignment / 3) switch
+        {
+            0 => top,
+            1 => top + (run.box.height - total) / 2,
+            _ => top + run.box.height - total,
+        };
+        var column = (int)run.alignment % 3;
+        foreach (var line in lines)
+        {
+            var w = font.MeasureString(line).X;
+            var x = column switch
+            {
+                0 => run.box.xMin,
+                1 => run.box.xMin + (run.box.width - w) / 2,
+                _ => run.box.xMax - w,
+            };
+            font.DrawText(renderer, line, new XVector2(MathF.Round(x), MathF.Round(y)), color);
+            y += lineHeight;
+        }
+    }
+
+    private static List<string> Lines(SpriteFontBase font, string text, float width)
+    {
+        var result = new List<string>();
+        foreach (var paragraph in text.Replace("\r", "").Split('\n'))
+        {
+            if (width == float.MaxValue || font.MeasureString(paragraph).X <= width)
+            {
+                result.Add(paragraph);
+                continue;
+            }
+            var line = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                var attempt = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && font.MeasureString(attempt).X > width)
+                {
+                    result.Add(line);
+                    line = word;
+                }
+                else line = attempt;
+            }
+            result.Add(line);
+        }
+        return result;
+    }
+}
