@@ -35,7 +35,7 @@ public static class MainMenuScene
         var topRight = new Vector2(1, 1);
         var rate = Prefabs.Button("RateButton", buttons, "MainMenu/btn_rate.svg", new Vector2(-100, -100), new Vector2(150, 150), topRight);
         var privacy = Prefabs.Button("PrivacyButton", buttons, "MainMenu/btn_privacy.svg", new Vector2(-270, -100), new Vector2(150, 150), topRight);
-        Prefabs.CoinDisplay(canvas.transform, new Vector2(210, -90));
+        Prefabs.CoinDisplay(canvas.transform, new Vector2(230, -250));
 
         var exit = ExitPanel(canvas.transform, out var yes, out var no);
         var policy = PrivacyPanel(canvas.transform);

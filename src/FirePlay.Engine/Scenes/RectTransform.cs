@@ -103,12 +103,14 @@ public sealed class RectTransform : Transform
     private void ChangeLayout(Action change, bool keepOwnAnchor)
     {
         var own = anchoredPosition;
-        var kept = new List<(RectTransform child, Vector2 anchored)>();
-        foreach (var c in children)
-            if (c is RectTransform rc) kept.Add((rc, rc.anchoredPosition));
+        // Every rect below keeps its anchored position: a stretched child changes size with this one,
+        // so its own children must be placed again too. Pre-order, so parents settle before children.
+        var kept = new List<(RectTransform rect, Vector2 anchored)>();
+        foreach (var t in SelfAndDescendants())
+            if (t != this && t is RectTransform r && t.parent is RectTransform) kept.Add((r, r.anchoredPosition));
         change();
         if (keepOwnAnchor) anchoredPosition = own;
-        foreach (var (child, anchored) in kept) child.anchoredPosition = anchored;
+        foreach (var (rect, anchored) in kept) rect.anchoredPosition = anchored;
     }
 
     /// <summary>Stretches to fill the parent exactly.</summary>

@@ -46,7 +46,10 @@ public sealed class SceneObject : EngineObject
         transform = rect ? new RectTransform() : new Transform();
         transform.gameObject = this;
         components.Add(transform);
-        if (scene is not null) scene.AttachRoot(this);
+        if (scene is null) return;
+        scene.AttachRoot(this);
+        // Made at run time in a live scene: it is active at once (a scene being built wakes later).
+        Lifecycle.RefreshActive(this);
     }
 
     /// <summary>A template object that belongs to no scene (a prefab).</summary>

@@ -128,6 +128,21 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void An_object_made_at_run_time_is_active_and_its_components_wake_at_once()
+    {
+        Recorder.Journal.Clear();
+        using var host = new HeadlessHost(new SceneRegistry().Add("T", b => b.Object("A")));
+        host.Load("T");
+        var made = new SceneObject("Made");
+        Assert.True(made.activeInHierarchy);
+        Assert.Same(host.ActiveScene, made.scene);
+        made.AddComponent<Recorder>();
+        Assert.Equal(["Made.Awake", "Made.OnEnable"], Recorder.Journal);
+        host.Frame();
+        Assert.Contains("Made.Update", Recorder.Journal);
+    }
+
+    [Fact]
     public void Finds_see_active_objects_by_name_path_tag_and_type()
     {
         var scenes = new SceneRegistry().Add("T", b =>

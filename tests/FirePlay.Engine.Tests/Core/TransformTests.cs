@@ -132,5 +132,13 @@ public class TransformTests
         fill.SetParent(panel, false);
         fill.Stretch();
         Assert.Equal(new Vector2(600, 300), fill.rect.size);
+
+        // A button pinned to the top-right of a stretched child follows when the outer panel grows.
+        var pinned = SceneObject.CreateTemplate("Pinned", rect: true).rectTransform!;
+        pinned.SetParent(fill, false);
+        pinned.anchorMin = pinned.anchorMax = new Vector2(1, 1);
+        pinned.anchoredPosition = new Vector2(-50, -50);
+        panel.sizeDelta = new Vector2(1920, 1080);
+        Near(new Vector3(910, 490, 0), pinned.localPosition);
     }
 }

@@ -179,4 +179,24 @@ public class LoadingAndMenuTests
         game.Host.Step(6);
         Assert.False(menu.pipe.gameObject.activeSelf);
     }
+
+    [Fact]
+    public void The_rate_button_opens_the_store_only_past_the_grown_up_gate()
+    {
+        using var game = Start();
+        game.Host.Step(7.1);
+        game.Host.Tap("StartButton");
+        game.Host.Tap("RateButton");
+        var gate = ParentalGate.current!;
+        Assert.NotNull(gate);
+        Assert.True(gate.transform.Find("Panel")!.gameObject.activeInHierarchy);
+        game.Host.Tap("Answer" + gate.choices.First(c => c != gate.correctAnswer));
+        Assert.Empty(game.Host.Device.OpenedUrls);
+        Assert.Null(ParentalGate.current);
+
+        game.Host.Tap("RateButton");
+        game.Host.Tap("Answer" + ParentalGate.current!.correctAnswer);
+        Assert.Equal(["market://details?id=com.fireplay.game"], game.Host.Device.OpenedUrls);
+        Assert.Equal(("MainMenu", "RateGame", "MainMenu Rate Btn Clicked"), Events(game).Last());
+    }
 }
