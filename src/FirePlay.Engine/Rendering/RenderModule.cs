@@ -143,6 +143,7 @@ public sealed class RenderModule : EngineModule
             EmitCanvas(c, null);
         }
         SetClip(null);
+        loop.FindModule<OverlayModule>()?.DrawAll(b, loop.Screen.width, loop.Screen.height);
         b.EndFrame();
     }
 
