@@ -1,0 +1,310 @@
+using System.Collections;
+using System.Numerics;
+using FirePlay.Engine;
+
+namespace FirePlay.Game;
+
+/// <summary>
+/// The room's finger: picks up the item under it, carries it, lets it go as a falling body, and keeps the
+/// loose items drawn lower-in-front. One per play scene; switched off while a mini-game or a pop-up is shown.
+/// </summary>
+public sealed class DragAndDropZorbel : Component
+{
+    // Never picked up: furniture, the floor, holder spots, chalk dots and the character panel's slots.
+    private static readonly string[] FixtureTags = ["Bed", "Table", "Chair", "Ground", "PickingSpot", "Dot", "GridCollider"];
+
+    public bool draggingItem;
+    public SceneObject? draggedObject;
+    private Vector2 touchOffset;
+    public SceneObject? ItemParent;
+    public AudioSource? dropSound;
+    public ScrollRect? CurrentScroll;
+    public SceneObject? recenetDropObject;
+    private SceneObject? mainScriptObj;
+    public static DragAndDropZorbel? _instance;
+    private int swapInd;
+    private bool canSwap;
+
+    /// <summary>The scene's controller (a missing one is a scene error).</summary>
+    public static DragAndDropZorbel Instance => _instance!;
+
+    /// <summary>The pointer in world units (z dropped).</summary>
+    public Vector2 CurrentTouchPosition
+    {
+        get
+        {
+            var screen = Input.mousePosition;
+            var world = Camera.main!.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, 0));
+            return new Vector2(world.X, world.Y);
+        }
+    }
+
+    public bool HasInput => Input.GetMouseButton(0);
+
+    protected override void Awake()
+    {
+        // Coin pop-ups may switch us off before our first frame.
+        _instance = this;
+        RoomPhysics.Configure();
+    }
+
+    protected override void Start()
+    {
+        _instance = this;
+        var kitchen = FindObjectOfType<KitchenAndBed>();
+        mainScriptObj = kitchen?.gameObject;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    protected override void Update()
+    {
+        if (HasInput)
+        {
+            DragOrPickUp();
+            return;
+        }
+        CurrentScroll!.horizontal = true;
+        if (draggingItem) DropItem();
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!HasInput && IsAlive(draggedObject) && draggedObject!.GetComponent<BoxCollider2D>() is { } box)
+            box.isTrigger = false;
+    }
+
+    public void DragOrPickUp()
+    {
+        var p = CurrentTouchPosition;
+        if (IsAlive(draggedObject) && draggingItem)
+        {
+            var item = draggedObject!.transform;
+            CurrentScroll!.horizontal = false;
+            item.localPosition = new Vector3(item.localPosition.X, item.localPosition.Y, 1);
+            var target = p + touchOffset;
+            item.position = new Vector3(target, 0);
+            if (draggedObject.GetComponent<Rigidbody2D>() is { } body)
+            {
+                body.isKinematic = true;
+                body.gravityScale = 1;
+            }
+            item.SetParent(ItemParent!.transform, true);
+            return;
+        }
+        PickUp(p);
+    }
+
+    private void PickUp(Vector2 p)
+    {
+        var hits = RoomPhysics.ObjectsAlongRay(p);
+        Debug.Log("Touch Length : " + hits.Count);
+        if (hits.Count == 0) return;
+        var item = hits[0];
+        if (FixtureTags.Contains(item.tag)) return;
+
+        draggingItem = true;
+        draggedObject = item;
+        touchOffset = item.transform.position.XY() - p;
+        // The room must not scroll under the item already in the frame it is taken.
+        CurrentScroll!.horizontal = false;
+
+        var body = item.GetComponent<Rigidbody2D>();
+        if (body is not null) body.simulated = true;
+        var box = item.GetComponent<BoxCollider2D>();
+        if (box is not null) box.isTrigger = true;
+        // Out of a holder the item is loose again, so it can meet receivers while carried.
+        if (item.layer == RoomPhysics.HeldItemLayer) item.layer = RoomPhysics.ReleasedItemLayer;
+
+        var ground = item.GetComponent<GroundDetect>();
+        var glass = item.GetComponent<Glass>();
+        if (ground is not null)
+        {
+            ground.isGrounded = false;
+            if (ShrinksWhenStored(item))
+            {
+                item.transform.localScale = ground.myLocalScale;
+                if (glass is not null && item.GetComponent<Image>() is { } glassImage) glassImage.color = Color.white;
+            }
+            if (ground.myShelf is { } shelf)
+            {
+                shelf.isBusy = false;
+                if (shelf.GetComponent<BoxCollider2D>() is { } shelfBox) shelfBox.isTrigger = false;
+                ground.myShelf = null;
+            }
+            else if (ground.myfridgeShelf is { } fridge)
+            {
+                fridge.isBusy = false;
+                if (fridge.GetComponent<BoxCollider2D>() is { } fridgeBox) fridgeBox.isTrigger = false;
+                ground.myfridgeShelf = null;
+            }
+        }
+
+        if (item.GetComponent<CharacterController>() is { } character)
+        {
+            item.transform.rotation = Quaternion.Identity;
+            character.isPanel = false;
+            character.StandUp();
+            if (item.rectTransform is { } rect) rect.sizeDelta = new Vector2(100, 100);
+            if (box is not null) box.offset = new Vector2(0, box.offset.Y);
+        }
+
+        var first = item.transform.childCount > 0 ? item.transform.GetChild(0) : null;
+        var firstImage = first?.gameObject.GetComponent<Image>();
+        var ownImage = item.GetComponent<Image>();
+        if (first is not null && first.gameObject.CompareTag("Shadow") && firstImage is not null) firstImage.enabled = false;
+
+        var parentDummy = item.transform.parent?.gameObject.GetComponent<DummyClothsColiderController>();
+        if (item.GetComponent<DressController>() is not null)
+        {
+            if (firstImage is not null) firstImage.enabled = false;
+            if (ownImage is not null) ownImage.enabled = true;
+            if (parentDummy is not null) parentDummy.hasDress = false;
+        }
+
+        if (glass is not null && mainScriptObj is not null)
+        {
+            glass.isPlaced = false;
+            if (mainScriptObj.GetComponent<KitchenAndBed>() is { } kitchen) kitchen.fridgeGlassReferance = null;
+        }
+
+        if (item.CompareTag("Weight") && parentDummy is not null)
+        {
+            Debug.Log("Weight Lifting");
+            parentDummy.hasDress = false;
+            if (firstImage is not null) firstImage.enabled = false;
+        }
+
+        if (item.name == "Hat")
+        {
+            if (ownImage is not null) ownImage.enabled = true;
+            if (firstImage is not null) firstImage.enabled = false;
+        }
+
+        item.GetComponent<AudioSource>()?.Play();
+        item.transform.SetParent(ItemParent!.transform, true);
+        item.transform.SetAsLastSibling();
+        recenetDropObject = null;
+    }
+
+    /// <summary>Chips, the kettle and glasses shrink in the fridge and the dispenser.</summary>
+    internal static bool ShrinksWhenStored(SceneObject item) =>
+        item.name.Contains("Chip") || item.name == "Kettle" || item.GetComponent<Glass>() is not null;
+
+    public void DropItem()
+    {
+        if (!IsAlive(draggedObject)) return;
+        var item = draggedObject!;
+        draggingItem = false;
+        var t = item.transform;
+        t.localPosition = new Vector3(t.localPosition.X, t.localPosition.Y, 1);
+        t.localRotation = Quaternion.Identity;
+        var box = item.GetComponent<BoxCollider2D>();
+        if (box is not null) box.isTrigger = false;
+
+        var ground = item.GetComponent<GroundDetect>();
+        if (ground?.pickedBy is { } holder)
+        {
+            holder.isPickingItem = false;
+            ground.pickedBy = null;
+            t.localScale = ground.myLocalScale;
+            item.layer = RoomPhysics.ReleasedItemLayer;
+        }
+
+        if (item.GetComponent<DressController>() is not null)
+        {
+            if (t.childCount > 0 && t.GetChild(0).gameObject.GetComponent<Image>() is { } folded) folded.enabled = true;
+            if (item.GetComponent<Image>() is { } own) own.enabled = false;
+        }
+
+        var body = item.GetComponent<Rigidbody2D>();
+        if (item.name == "Towel" && ground is not null)
+        {
+            if (body is not null)
+            {
+                body.gravityScale = 0;
+                body.velocity = Vector2.Zero;
+            }
+            ground.RegenerateAfterBin();
+        }
+
+        if (body is not null) body.bodyType = RigidbodyType2D.Dynamic;
+        recenetDropObject = item;
+        draggedObject = null;
+        dropSound!.Play();
+        if (ground is not null && ground.isGrounded) CheckChildIndexForDropItems(item);
+    }
+
+    public void CheckChildIndexForDropItems(SceneObject? selectedObj)
+    {
+        var parent = ItemParent!.transform;
+        if (parent.childCount < 2 || selectedObj is null) return;
+        var y = selectedObj.transform.localPosition.Y;
+        for (var i = parent.childCount - 2; i >= 0; i--)
+        {
+            if (y > parent.GetChild(i).localPosition.Y)
+            {
+                swapInd = i;
+                canSwap = true;
+            }
+        }
+        int target;
+        if (canSwap) target = swapInd;
+        else
+        {
+            var same = parent.Find(selectedObj.name);
+            if (same is null)
+            {
+                Debug.LogError("Item Not found");
+                return;
+            }
+            target = swapInd = same.GetSiblingIndex();
+        }
+        SwapChildIndex(target);
+        Update_Z_Index();
+    }
+
+    public void SwapChildIndex(int otherInd)
+    {
+        if (recenetDropObject is null) return;
+        if (canSwap) recenetDropObject.transform.SetSiblingIndex(otherInd);
+        canSwap = false;
+    }
+
+    public void Update_Z_Index()
+    {
+        var parent = ItemParent!.transform;
+        for (var i = 0; i < parent.childCount; i++)
+        {
+            var c = parent.GetChild(i);
+            c.localPosition = new Vector3(c.localPosition.X, c.localPosition.Y, -0.1f * (i + 1));
+        }
+    }
+
+    public void Custum_Sorting(SceneObject pony_Temp)
+    {
+        Debug.Log("Picked :" + pony_Temp.name);
+        var parent = pony_Temp.transform.parent;
+        if (parent is null) return;
+        var partner = parent.Find(pony_Temp.name == "Pony 1" ? "Pony 2" : "Pony 1");
+        if (partner is null) return;
+        if (pony_Temp.transform.localPosition.Y > partner.localPosition.Y) partner.SetAsLastSibling();
+        else pony_Temp.transform.SetAsLastSibling();
+        for (var i = 0; i < parent.childCount; i++)
+        {
+            var c = parent.GetChild(i);
+            c.localPosition = new Vector3(c.localPosition.X, c.localPosition.Y, -0.1f * (i + 1));
+        }
+    }
+
+    public void DisableGamePlayForMiniGame() => StartCoroutine(MiniGameStart());
+
+    private IEnumerator MiniGameStart()
+    {
+        yield return new WaitForSeconds(1f);
+        CurrentScroll!.gameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,29 @@
+using FirePlay.Engine;
+
+namespace FirePlay.Game;
+
+/// <summary>A dress lying in the room: the pictures it gives a character, and its own two pictures.</summary>
+public sealed class DressController : Component
+{
+    public Sprite? body;
+    public Sprite? handUpper;
+    public Sprite? handLower;
+    public Sprite? upperLeftLeg;
+    public Sprite? lowerLeftLeg;
+    public Sprite? upperRightLeg;
+    public Sprite? lowerRightLeg;
+    /// <summary>The item's own image: the dress in one piece.</summary>
+    public Image? myImage;
+    /// <summary>The first child's image: the dress folded.</summary>
+    public Image? foldImage;
+    public Sprite? myImageSprite;
+    public Sprite? foldImageSprite;
+
+    protected override void Start()
+    {
+        myImage = GetComponent<Image>();
+        foldImage = transform.childCount > 0 ? transform.GetChild(0).gameObject.GetComponent<Image>() : null;
+        myImageSprite = myImage?.sprite;
+        foldImageSprite = foldImage?.sprite;
+    }
+}

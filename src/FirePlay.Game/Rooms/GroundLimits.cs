@@ -1,0 +1,44 @@
+using System.Numerics;
+using FirePlay.Engine;
+
+namespace FirePlay.Game;
+
+/// <summary>
+/// The room's floor band (between the two markers' heights), its side limits (their x) and the places
+/// on the floor where nothing may come to rest.
+/// </summary>
+public sealed class GroundLimits : Component
+{
+    public SceneObject? upperRight;
+    public SceneObject? lowerLeft;
+    public static Vector3 upperRightLimit;
+    public static Vector3 lowerLeftLimit;
+    public SceneObject[] notInGround = [];
+    public static List<SceneObject> notGround = new();
+
+    protected override void Start()
+    {
+        notGround.Clear();
+        upperRightLimit = upperRight!.transform.position;
+        lowerLeftLimit = lowerLeft!.transform.position;
+        notGround.AddRange(notInGround);
+    }
+
+    /// <summary>Is this height strictly inside the floor band?</summary>
+    public static bool OnGroundCheck(Vector3 position) =>
+        position.Y < upperRightLimit.Y && position.Y > lowerLeftLimit.Y;
+
+    /// <summary>The floor band, less the no-ground zones.</summary>
+    public static bool OnGroundCheckChar(Vector3 position)
+    {
+        if (!OnGroundCheck(position)) return false;
+        foreach (var zone in notGround)
+        {
+            var limits = zone.GetComponent<NotGround>()!;
+            var l = limits.lowerBound!.position;
+            var u = limits.upperBound!.position;
+            if (l.X < position.X && l.Y < position.Y && position.X < u.X && position.Y < u.Y) return false;
+        }
+        return true;
+    }
+}
