@@ -5,5 +5,15 @@ namespace FirePlay.Benchmarks;
 public static class Program
 {
     // dotnet run -c Release --project bench/FirePlay.Benchmarks -- --filter '*Frame*'
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    // dotnet run -c Release --project bench/FirePlay.Benchmarks -- --filter '*Draw*'     (needs DISPLAY or SDL_VIDEODRIVER=offscreen)
+    // dotnet run -c Release --project bench/FirePlay.Benchmarks -- startup               (start to first frame, cache empty and warm)
+    public static void Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "startup")
+        {
+            StartupMeasure.Run();
+            return;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

@@ -126,7 +126,8 @@ public sealed class RenderModule : EngineModule
                 {
                     case Renderer r:
                         r.isVisible = true;
-                        Safe(r, () => r.Emit(ctx));
+                        try { r.Emit(ctx); }
+                        catch (Exception e) { loop.ReportException(e, r, "Draw"); }
                         break;
                     case Canvas c:
                         ctx.worldToScreen = cam.worldToScreenMatrix;
@@ -145,12 +146,6 @@ public sealed class RenderModule : EngineModule
         SetClip(null);
         loop.FindModule<OverlayModule>()?.DrawAll(b, loop.Screen.width, loop.Screen.height);
         b.EndFrame();
-    }
-
-    private void Safe(Component c, Action draw)
-    {
-        try { draw(); }
-        catch (Exception e) { loop.ReportException(e, c, "Draw"); }
     }
 
     private void SetClip(Rect? clip)
@@ -223,15 +218,20 @@ public sealed class RenderModule : EngineModule
         return list;
     }
 
+    private UIWalker.Visitor? emitGraphic;
+
+    private void EmitGraphic(Graphic g, Rect? clip, float alpha, bool blocks)
+    {
+        SetClip(clip);
+        ctx.alpha = alpha;
+        try { g.Emit(ctx); }
+        catch (Exception e) { loop.ReportException(e, g, "Draw"); }
+    }
+
     private void EmitCanvas(Canvas canvas, Rect? baseClip)
     {
         ctx.alpha = 1f;
-        UIWalker.Walk(canvas, baseClip, ctx.worldToScreen, (g, clip, alpha, _) =>
-        {
-            SetClip(clip);
-            ctx.alpha = alpha;
-            Safe(g, () => g.Emit(ctx));
-        });
+        UIWalker.Walk(canvas, baseClip, ctx.worldToScreen, emitGraphic ??= EmitGraphic);
         ctx.alpha = 1f;
         SetClip(baseClip);
     }
