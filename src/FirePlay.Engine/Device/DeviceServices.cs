@@ -85,3 +85,9 @@ public static class SleepTimeout
     public const int NeverSleep = -1;
     public const int SystemSetting = -2;
 }
+
+/// <summary>The device's buzz (a log line on the desktop).</summary>
+public static class Handheld
+{
+    public static void Vibrate() => GameLoop.Current.Device.Vibrate();
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+using FirePlay.Engine;
+
+namespace FirePlay.Game;
+
+/// <summary>
+/// The room's coin pop-ups and the floating watch-a-video button: a finished rewarded advert pays 50
+/// coins; the not-enough-coins and purchase pop-ups of locked items are opened from here. The room's
+/// drag-and-drop controller is switched off while a pop-up is open.
+/// </summary>
+public sealed class RewardedVideoScript : Component
+{
+    public const int Reward = 50;
+
+    public SceneObject? videoAdButton;
+    public float minX, maxX, minY, maxY;
+    public float speed = 1f;
+    public SceneObject? NoInternetPopUp;
+    public SceneObject? RewardedVideoNotAvailablePopUp;
+    public SceneObject? notEnoughCoinsPopup;
+    public SceneObject? purchaseConfirmationPopup;
+    public SceneObject? videoAdPopUp;
+    /// <summary>The room's mini-game chooser; told to open with "ActivatePanel".</summary>
+    public SceneObject? gameSelection;
+    public Button? purchaseCoinButton;
+    public ParticleSystem? starParticlesUnlocking;
+    public Vector3 newPosition;
+    public Vector3 currentPosition;
+    public bool stop;
+    public bool printPos;
+
+    private readonly Random random = new();
+
+    protected override void Start()
+    {
+        stop = false;
+        if (videoAdButton is not null) currentPosition = videoAdButton.transform.position;
+        PickTarget();
+    }
+
+    private void PickTarget()
+    {
+        var x = minX + (float)random.NextDouble() * (maxX - minX);
+        var y = minY + (float)random.NextDouble() * (maxY - minY);
+        newPosition = new Vector3(x, y, currentPosition.Z);
+    }
+
+    protected override void Update()
+    {
+        if (stop || videoAdButton is null) return;
+        var t = videoAdButton.transform;
+        var next = Mathf.MoveTowards(t.position, newPosition, speed * Time.deltaTime);
+        t.position = next;
+        currentPosition = next;
+        if (Vector3.Distance(next, newPosition) < 1e-4f) PickTarget();
+        if (printPos) Debug.Log(t.position);
+    }
+
+    private static void Room(bool on)
+    {
+        var room = FindObjectOfType<DragAndDropZorbel>();
+        if (room is not null) room.enabled = on;
+    }
+
+    public void VideoAdButtonPressed()
+    {
+        videoAdButton?.SetActive(false);
+        videoAdPopUp?.SetActive(true);
+        Room(false);
+    }
+
+    public void YesPressed() => ShowRewardedAd();
+
+    public void ShowRewardedAd()
+    {
+        if (Application.internetReachability == NetworkReachability.NotReachable)
+        {
+            videoAdPopUp?.SetActive(false);
+            NoInternetPopUp?.SetActive(true);
+            return;
+        }
+        Debug.Log("Rewarded Video Shown");
+        var ads = MobAdsNetwork.instance;
+        if (ads is null) RewardFailed(); // no ad manager in this run: as if no advert were ready
+        else ads.ShowRewardedAd(RewardSuccessfull, RewardFailed);
+    }
+
+    public void RewardSuccessfull()
+    {
+        Debug.Log("Rewarded Video Successfull");
+        videoAdPopUp?.SetActive(false);
+        AnalyticsOvrel.EventReportAds(analyticsScenes.Coins, analyticsAdsEvents.RewardGiven, "Rewarded Ad Completed");
+        CoinSystem.instance?.AddCoins(Reward);
+        videoAdButton?.SetActive(true);
+        notEnoughCoinsPopup?.SetActive(false);
+        Room(true);
+    }
+
+    public void RewardFailed()
+    {
+        Debug.Log("Rewarded Video Failed");
+        videoAdPopUp?.SetActive(false);
+        RewardedVideoNotAvailablePopUp?.SetActive(true);
+        notEnoughCoinsPopup?.SetActive(false);
+        Room(true);
+    }
+
+    public void OkButtonPressedForRewardedVideoNotAvailable()
+    {
+        RewardedVideoNotAvailablePopUp?.SetActive(false);
+        videoAdButton?.SetActive(true);
+        Room(true);
+    }
+
+    public void OKButtonPressedForNoInternet()
+    {
+        NoInternetPopUp?.SetActive(false);
+        videoAdButton?.SetActive(true);
+        Room(true);
+    }
+
+    public void NoPressed()
+    {
+        videoAdPopUp?.SetActive(false);
+        videoAdButton?.SetActive(true);
+        notEnoughCoinsPopup?.SetActive(false);
+        purchaseConfirmationPopup?.SetActive(false);
+        Room(true);
+    }
+
+    public void ActivateNotEnoughPopup()
+    {
+        videoAdButton?.SetActive(false);
+        purchaseConfirmationPopup?.SetActive(false);
+        notEnoughCoinsPopup?.SetActive(true);
+        Room(false);
+    }
+
+    public void ActivatePurchasePopup()
+    {
+        videoAdButton?.SetActive(false);
+        purchaseConfirmationPopup?.SetActive(true);
+        Room(false);
+    }
+
+    public void OpenMiniGameSelection()
+    {
+        gameSelection?.SendMessage("ActivatePanel");
+        videoAdPopUp?.SetActive(false);
+        videoAdButton?.SetActive(true);
+        notEnoughCoinsPopup?.SetActive(false);
+    }
+}
