@@ -8,7 +8,7 @@ namespace FirePlay.Engine;
 /// <c>OnParticleCollision(other)</c> to the components of the hit object (other = the emitter's object)
 /// and to the emitter's own components (other = the hit object).
 /// </summary>
-public class ParticleSystem : Component
+public class ParticleSystem : Renderer
 {
     public static readonly Vector3 Gravity = new(0, -9.81f, 0);
 
@@ -17,10 +17,8 @@ public class ParticleSystem : Component
     public ShapeModule shape = new();
     public LifetimeModule overLifetime = new();
     public CollisionModule collision = new();
-    /// <summary>The picture of one particle; null draws a soft round dot.</summary>
+    /// <summary>The picture of one particle; null draws a plain square of the particle's colour.</summary>
     public Sprite? sprite;
-    public string sortingLayerName = "Default";
-    public int sortingOrder;
     /// <summary>Seed for the emitter's randomness, so runs repeat exactly.</summary>
     public int randomSeed = 1;
 
@@ -51,13 +49,48 @@ public class ParticleSystem : Component
 
     protected internal override void OnEnable()
     {
+        base.OnEnable();
         gameObject.scene?.loop.Module<ParticleModule>().Add(this);
         if (main.playOnAwake && !isPlaying) Play();
     }
 
     protected internal override void OnDisable()
     {
+        base.OnDisable();
         GameLoop.CurrentOrNull?.FindModule<ParticleModule>()?.Remove(this);
+    }
+
+    public override Bounds bounds
+    {
+        get
+        {
+            if (count == 0) return new Bounds(transform.position, Vector3.Zero);
+            var (p, size, _) = Look(particles[0]);
+            var min = p - new Vector3(size / 2);
+            var max = p + new Vector3(size / 2);
+            for (var i = 1; i < count; i++)
+            {
+                (p, size, _) = Look(particles[i]);
+                min = Vector3.Min(min, p - new Vector3(size / 2));
+                max = Vector3.Max(max, p + new Vector3(size / 2));
+            }
+            return Bounds.MinMax(min, max);
+        }
+    }
+
+    /// <summary>Each particle is a small picture facing the camera, turned by its rotation.</summary>
+    internal override void Emit(DrawContext ctx)
+    {
+        var uv = new Vector4(0, 0, 1, 1);
+        for (var i = 0; i < count; i++)
+        {
+            var (p, size, color) = Look(particles[i]);
+            if (size <= 0 || color.a <= 0) continue;
+            var aspect = sprite is null ? 1f : sprite.height / sprite.width;
+            var local = new Rect(-size / 2, -size * aspect / 2, size, size * aspect);
+            var m = Matrix4x4.CreateRotationZ(particles[i].rotation * Mathf.Deg2Rad) * Matrix4x4.CreateTranslation(p) * ctx.worldToScreen;
+            ctx.Quad(sprite, local, uv, color, m);
+        }
     }
 
     public void Play()
