@@ -108,10 +108,10 @@ internal sealed class RoomFixture
         o.AddComponent<Animation>(a =>
         {
             a.playAutomatically = false;
-            a.AddClip(new AnimationClip("Idle", WrapMode.Loop).Scale("", (0, 1f), (1, 1f)));
-            a.AddClip(new AnimationClip("Sit").Scale("", (0, 1f), (0.5f, 1f)));
-            a.AddClip(new AnimationClip("Sleep").Scale("", (0, 1f), (0.5f, 1f)));
-            a.AddClip(new AnimationClip("Dreaming", WrapMode.Loop).Scale("", (0, 1f), (1, 1f)));
+            a.AddClip(new AnimationClip("Idle", WrapMode.Loop).MoveX("Parts", (0, 0f), (1, 0f)));
+            a.AddClip(new AnimationClip("Sit").MoveX("Parts", (0, 0f), (5f, 0f)));
+            a.AddClip(new AnimationClip("Sleep").MoveX("Parts", (0, 0f), (5f, 0f)));
+            a.AddClip(new AnimationClip("Dreaming", WrapMode.Loop).MoveX("Parts", (0, 0f), (1, 0f)));
         });
         return o.AddComponent<CharacterController>(c =>
         {
