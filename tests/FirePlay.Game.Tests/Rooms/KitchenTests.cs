@@ -134,6 +134,15 @@ public class KitchenTests
         {
             kitchen.CalanderPageClicked();
             shown.Add(date.text);
+            if (i == 0)
+            {
+                // The torn sheet lies exactly over the new one and still shows the old date.
+                var sheet = host.Find("Sheet").transform;
+                var torn = sheet.Children.Single(c => c.gameObject.name == "Sheet(Clone)");
+                Assert.Equal(sheet.lossyScale, torn.lossyScale);
+                Assert.Equal(sheet.position, torn.position);
+                Assert.Equal("1", torn.GetChild(0).gameObject.GetComponent<Text>()!.text);
+            }
             Assert.False(button.enabled);
             host.Step(1.05);
             Assert.True(button.enabled);
