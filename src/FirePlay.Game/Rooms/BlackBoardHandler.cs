@@ -78,7 +78,9 @@ public sealed class BlackBoardHandler : Component
         if (hits.Count == 0 || hits[0].CompareTag("Dot")) return;
         if (dots.Count < maxDots)
         {
-            var dot = Instantiate(pointPrefabs!, at, chalk.transform.rotation, dotContainer!.transform);
+            // Made in the container's own units, then put under the chalk, so a dot keeps its drawn size.
+            var dot = Instantiate(pointPrefabs!, dotContainer!.transform);
+            dot.transform.SetPositionAndRotation(at, chalk.transform.rotation);
             dots.Add(dot);
             PlayOnce(chalkSound);
         }

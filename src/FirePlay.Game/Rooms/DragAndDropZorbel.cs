@@ -168,7 +168,9 @@ public sealed class DragAndDropZorbel : Component
         if (glass is not null && mainScriptObj is not null)
         {
             glass.isPlaced = false;
-            if (mainScriptObj.GetComponent<KitchenAndBed>() is { } kitchen) kitchen.fridgeGlassReferance = null;
+            // Only the glass standing in the dispenser empties it; taking another glass leaves it be.
+            if (mainScriptObj.GetComponent<KitchenAndBed>() is { } kitchen && kitchen.fridgeGlassReferance == glass)
+                kitchen.fridgeGlassReferance = null;
         }
 
         if (item.CompareTag("Weight") && parentDummy is not null)

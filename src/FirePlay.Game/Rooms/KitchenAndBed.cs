@@ -134,7 +134,9 @@ public sealed class KitchenAndBed : Component
     {
         var paper = calanderPaper!;
         // The torn sheet is a copy that still shows the old date while it falls away.
-        tempTearPaper = Instantiate(paper, paper.transform.position, paper.transform.rotation, paper.transform);
+        tempTearPaper = Instantiate(paper, paper.transform);
+        tempTearPaper.transform.localScale = System.Numerics.Vector3.One;
+        tempTearPaper.transform.SetPositionAndRotation(paper.transform.position, paper.transform.rotation);
         tempTearPaper.GetComponent<Animation>()?.Play();
         calanderDate++;
         if (calanderDate == 32) calanderDate = 1;
