@@ -39,7 +39,11 @@ internal static class Cloner
             copy.transform.localRotation = template.transform.rotation;
         }
         if (parent is not null)
+        {
             copy.transform.SetParent(parent, worldPositionStays: placement is not null || worldSpace);
+            // A copy placed at a world point keeps the template's own scale under its new parent.
+            if (placement is not null) copy.transform.localScale = template.transform.localScale;
+        }
         else if (targetScene is not null)
         {
             targetScene.AttachRoot(copy);
