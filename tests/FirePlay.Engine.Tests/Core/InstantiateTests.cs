@@ -72,4 +72,17 @@ public class InstantiateTests
         Assert.Equal(["Coin(Clone).Awake", "Coin(Clone).OnEnable"], Recorder.Journal);
         Assert.True(template.isTemplate);
     }
+
+    [Fact]
+    public void A_copy_placed_at_a_world_point_under_a_scaled_parent_keeps_the_templates_own_scale()
+    {
+        var canvas = SceneObject.CreateTemplate("Canvas").transform;
+        canvas.localScale = new System.Numerics.Vector3(0.01f, 0.01f, 1);
+        var dot = SceneObject.CreateTemplate("Dot");
+        dot.transform.localScale = new System.Numerics.Vector3(2, 2, 1);
+        var copy = EngineObject.Instantiate(dot, new System.Numerics.Vector3(3, 4, 0), System.Numerics.Quaternion.Identity, canvas);
+        Assert.Equal(new System.Numerics.Vector3(2, 2, 1), copy.transform.localScale);
+        Assert.Equal(3f, copy.transform.position.X, 4);
+        Assert.Equal(4f, copy.transform.position.Y, 4);
+    }
 }
