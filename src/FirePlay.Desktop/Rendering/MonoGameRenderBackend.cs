@@ -35,8 +35,11 @@ internal sealed class MonoGameRenderBackend : IRenderBackend, IFontStashRenderer
     public GraphicsDevice GraphicsDevice => device;
     public int DrawCalls => batch.DrawCalls;
 
+    private int width;
+
     public void BeginFrame(int screenWidth, int screenHeight)
     {
+        width = screenWidth;
         height = screenHeight;
         batch.Begin(screenWidth, screenHeight);
     }
@@ -44,6 +47,13 @@ internal sealed class MonoGameRenderBackend : IRenderBackend, IFontStashRenderer
     public void Clear(FirePlay.Engine.Rect pixelRect, FirePlay.Engine.Color color)
     {
         var c = color with { a = 1 };
+        if (pixelRect.xMin <= 0 && pixelRect.yMin <= 0 && pixelRect.xMax >= width && pixelRect.yMax >= height)
+        {
+            // The whole target: the device clears far faster than it fills a quad.
+            batch.Flush();
+            device.Clear(new XColor(c.r, c.g, c.b, 1f));
+            return;
+        }
         var q = new SpriteQuad
         {
             p0 = pixelRect.min,
