@@ -8,13 +8,13 @@ public class DemoWindowTests
     private static string Hex(SkiaSharp.SKColor c) => $"#{c.Red:X2}{c.Green:X2}{c.Blue:X2}";
 
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1000, 750)] // a 4:3 window: the game letterboxes to 16:9
-    public void The_demo_draws_its_pictures_where_the_scene_puts_them(int width, int height)
+    [InlineData(1280, 720, 1)]  // the very first frame, rasterising every picture
+    [InlineData(1000, 750, 20)] // a 4:3 window: the game letterboxes to 16:9
+    public void The_demo_draws_its_pictures_where_the_scene_puts_them(int width, int height, int frames)
     {
         using var run = new GameRun();
         var png = Path.Combine(run.DataFolder, "demo.png");
-        var (code, log) = run.Run("--scene", DemoScene.Name, "--screenshot", png, "--frames", "20", "--size", $"{width}x{height}");
+        var (code, log) = run.Run("--scene", DemoScene.Name, "--screenshot", png, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--size", $"{width}x{height}");
         Assert.True(code == 0, $"exit code {code}\n{log}");
         using var shot = new Shot(png);
         Assert.Equal(width, shot.Width);
@@ -27,6 +27,7 @@ public class DemoWindowTests
             ("gauge filled part", DemoScene.GaugeCentre.X + 45, DemoScene.GaugeCentre.Y + 40, "#3FA9F5"),
             ("gauge empty part", DemoScene.GaugeCentre.X - 45, DemoScene.GaugeCentre.Y + 10, "#FFF3D6"),
             ("press button", DemoScene.ButtonCentre.X - 150, DemoScene.ButtonCentre.Y - 20, "#FFC93C"),
+            ("press button's corner slice", DemoScene.ButtonCentre.X - 160, DemoScene.ButtonCentre.Y - 40, "#FFC93C"),
             ("lamp (off)", DemoScene.LampCentre.X + 10, DemoScene.LampCentre.Y - 10, "#8A96A3"),
             ("truck body", -320, -310, "#D62828"),
             ("ball above the truck", -440, -165, "#3FA9F5"),

@@ -31,6 +31,7 @@ internal sealed class ArtCache : IDisposable
     private readonly string cacheFolder;
     private readonly PlatformLog log;
     private readonly List<Texture2D> owned = new();
+    private readonly List<Texture2D> retired = new();
     private Texture2D? marker;
 
     public int Rasterised { get; private set; }
@@ -96,8 +97,9 @@ internal sealed class ArtCache : IDisposable
             tex.SetData(bitmap.Bytes);
             if (entry.texture is not null)
             {
+                // Quads of this frame may still use the smaller texture: let it go after the frame.
                 owned.Remove(entry.texture);
-                entry.texture.Dispose();
+                retired.Add(entry.texture);
             }
             owned.Add(tex);
             entry.texture = tex;
@@ -185,8 +187,16 @@ internal sealed class ArtCache : IDisposable
         return marker;
     }
 
+    /// <summary>Frees textures replaced by bigger ones once the frame that used them is drawn.</summary>
+    public void EndFrame()
+    {
+        foreach (var t in retired) t.Dispose();
+        retired.Clear();
+    }
+
     public void Dispose()
     {
+        EndFrame();
         foreach (var t in owned) t.Dispose();
         owned.Clear();
         marker?.Dispose();

@@ -35,8 +35,11 @@ internal sealed class MonoGameRenderBackend : IRenderBackend, IFontStashRenderer
     public GraphicsDevice GraphicsDevice => device;
     public int DrawCalls => batch.DrawCalls;
 
+    private int width;
+
     public void BeginFrame(int screenWidth, int screenHeight)
     {
+        width = screenWidth;
         height = screenHeight;
         batch.Begin(screenWidth, screenHeight);
     }
@@ -44,6 +47,13 @@ internal sealed class MonoGameRenderBackend : IRenderBackend, IFontStashRenderer
     public void Clear(FirePlay.Engine.Rect pixelRect, FirePlay.Engine.Color color)
     {
         var c = color with { a = 1 };
+        if (pixelRect.xMin <= 0 && pixelRect.yMin <= 0 && pixelRect.xMax >= width && pixelRect.yMax >= height)
+        {
+            // The whole target: the device clears far faster than it fills a quad.
+            batch.Flush();
+            device.Clear(new XColor(c.r, c.g, c.b, 1f));
+            return;
+        }
         var q = new SpriteQuad
         {
             p0 = pixelRect.min,
@@ -64,7 +74,14 @@ internal sealed class MonoGameRenderBackend : IRenderBackend, IFontStashRenderer
         return new XColor(Math.Clamp(c.r, 0, 1) * a, Math.Clamp(c.g, 0, 1) * a, Math.Clamp(c.b, 0, 1) * a, a);
     }
 
-    private Texture2D TextureFor(Sprite? sprite, float scale) => sprite is null ? white : art.Get(sprite, scale, white);
+    private Texture2D TextureFor(Sprite? sprite, float scale)
+    {
+        if (sprite is null) return white;
+        var loads = art.Rasterised + art.FromCache;
+        var tex = art.Get(sprite, scale, white);
+        if (art.Rasterised + art.FromCache != loads) batch.TexturesChanged();
+        return tex;
+    }
 
     public void DrawQuad(in SpriteQuad q)
     {
@@ -112,7 +129,11 @@ internal sealed class MonoGameRenderBackend : IRenderBackend, IFontStashRenderer
 
     public void DrawText(in TextRun run) => text.Draw(this, run, height, Premultiplied(run.color));
 
-    public void EndFrame() => batch.Flush();
+    public void EndFrame()
+    {
+        batch.Flush();
+        art.EndFrame();
+    }
 
     /// <summary>Glyph quads from the font system, laid out with y down from the top of the target.</summary>
     public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,

@@ -40,15 +40,24 @@ internal sealed class QuadBatcher : IDisposable
         effect.View = Matrix.Identity;
         effect.Projection = Matrix.CreateOrthographicOffCenter(0, width, 0, height, -1, 1);
         clipping = false;
-        ApplyStates();
+        statesApplied = false;
     }
 
+    private bool statesApplied;
+    private bool rebind;
+
+    /// <summary>Called after textures were created or filled during the frame.</summary>
+    public void TexturesChanged() => rebind = true;
+
+    /// <summary>Device states and the shader are set once per frame (and again after a clip change), as a sprite batch does.</summary>
     private void ApplyStates()
     {
         device.BlendState = BlendState.AlphaBlend;
         device.DepthStencilState = DepthStencilState.None;
-        device.SamplerStates[0] = SamplerState.LinearClamp;
         device.RasterizerState = clipping ? clipped : plain;
+        effect.CurrentTechnique.Passes[0].Apply();
+        device.SamplerStates[0] = SamplerState.LinearClamp;
+        statesApplied = true;
     }
 
     /// <summary>Clips what follows to a rectangle given with y up (null: no clip).</summary>
@@ -65,7 +74,7 @@ internal sealed class QuadBatcher : IDisposable
             clipping = true;
         }
         else clipping = false;
-        device.RasterizerState = clipping ? clipped : plain;
+        if (statesApplied) device.RasterizerState = clipping ? clipped : plain;
     }
 
     private void Use(Texture2D tex, int addVertices, int addIndices)
@@ -117,13 +126,15 @@ internal sealed class QuadBatcher : IDisposable
             vertexCount = indexCount = 0;
             return;
         }
-        ApplyStates();
-        effect.Texture = texture;
-        foreach (var pass in effect.CurrentTechnique.Passes)
+        if (!statesApplied) ApplyStates();
+        if (rebind)
         {
-            pass.Apply();
-            device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, 0, vertexCount, indices, 0, indexCount / 3);
+            // A texture upload binds textures behind the device's back: make the next bind real.
+            device.Textures[0] = null;
+            rebind = false;
         }
+        device.Textures[0] = texture;
+        device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, 0, vertexCount, indices, 0, indexCount / 3);
         DrawCalls++;
         vertexCount = indexCount = 0;
     }

@@ -60,10 +60,29 @@ public sealed class Camera : Component
 
     public int pixelWidth => (int)pixelRect.width;
     public int pixelHeight => (int)pixelRect.height;
-    public float aspect => pixelRect.height <= 0 ? 1f : pixelRect.width / pixelRect.height;
+    private float? aspectOverride;
 
-    /// <summary>Screen pixels per world unit.</summary>
+    /// <summary>Width over height of the view; the viewport's own shape unless set (then the picture stretches sideways).</summary>
+    public float aspect
+    {
+        get => aspectOverride ?? (pixelRect.height <= 0 ? 1f : pixelRect.width / pixelRect.height);
+        set => aspectOverride = value > 0 ? value : null;
+    }
+
+    public void ResetAspect() => aspectOverride = null;
+
+    /// <summary>Screen pixels per world unit (vertically).</summary>
     public float pixelsPerUnit => orthographicSize <= 0 ? 1f : pixelRect.height / (2f * orthographicSize);
+
+    /// <summary>Screen pixels per world unit sideways: as vertically unless the aspect was set.</summary>
+    private float PixelsPerUnitX
+    {
+        get
+        {
+            var pr = pixelRect;
+            return aspectOverride is { } a && orthographicSize > 0 ? pr.width / (2f * orthographicSize * a) : pixelsPerUnit;
+        }
+    }
 
     /// <summary>World to the camera's own frame: x right, y up, z forward; scale is ignored.</summary>
     public Matrix4x4 worldToCameraMatrix
@@ -82,8 +101,7 @@ public sealed class Camera : Component
         get
         {
             var pr = pixelRect;
-            var k = pixelsPerUnit;
-            return worldToCameraMatrix * Matrix4x4.CreateScale(k, k, 1) * Matrix4x4.CreateTranslation(pr.center.X, pr.center.Y, 0);
+            return worldToCameraMatrix * Matrix4x4.CreateScale(PixelsPerUnitX, pixelsPerUnit, 1) * Matrix4x4.CreateTranslation(pr.center.X, pr.center.Y, 0);
         }
     }
 
@@ -94,8 +112,7 @@ public sealed class Camera : Component
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {
         var pr = pixelRect;
-        var k = pixelsPerUnit;
-        var local = new Vector3((screen.X - pr.center.X) / k, (screen.Y - pr.center.Y) / k, screen.Z);
+        var local = new Vector3((screen.X - pr.center.X) / PixelsPerUnitX, (screen.Y - pr.center.Y) / pixelsPerUnit, screen.Z);
         return Vector3.Transform(local, Matrix4x4.CreateFromQuaternion(transform.rotation)) + transform.position;
     }
 

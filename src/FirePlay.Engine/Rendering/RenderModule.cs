@@ -6,7 +6,7 @@ namespace FirePlay.Engine;
 /// The drawing module: keeps the enabled cameras, renderers and canvases, and once per frame submits a
 /// painter's-order draw list to the head's <see cref="IRenderBackend"/>: each camera by depth (its
 /// renderers and camera canvases sorted by sorting layer, order and hierarchy), then the overlay
-/// canvases by sort order. It also lays out canvases, routes the pointer to the user interface, and
+/// canvases by sort order, then the immediate-mode overlays. It also lays out canvases, routes the pointer to the user interface, and
 /// tells tests where objects are on screen. Without a backend (headless) nothing is drawn, but layout,
 /// pointer routing and locating work the same.
 /// </summary>
@@ -63,6 +63,29 @@ public sealed class RenderModule : EngineModule
 
     internal void RemoveCanvas(Canvas c) => canvases.Remove(c);
 
+    private readonly List<OverlayComponent> overlays = new();
+
+    internal void AddOverlay(OverlayComponent o)
+    {
+        if (!overlays.Contains(o)) overlays.Add(o);
+    }
+
+    internal void RemoveOverlay(OverlayComponent o) => overlays.Remove(o);
+
+    /// <summary>Runs every overlay's OnGUI and returns its drawings, the lowest depth last (on top).</summary>
+    private List<GUI.Draw> RunOverlays()
+    {
+        GUI.BeginFrame();
+        foreach (var o in overlays.ToArray())
+        {
+            if (!o.isActiveAndEnabled) continue;
+            try { o.OnGUI(); }
+            catch (Exception e) { loop.ReportException(e, o, "OnGUI"); }
+        }
+        GUI.pending.Sort((a, b) => a.depth != b.depth ? b.depth.CompareTo(a.depth) : a.sequence.CompareTo(b.sequence));
+        return GUI.pending;
+    }
+
     internal Camera? MainCamera
     {
         get
@@ -102,7 +125,11 @@ public sealed class RenderModule : EngineModule
     {
         LayoutCanvases();
         var b = backend;
-        if (b is null) return;
+        if (b is null)
+        {
+            if (overlays.Count > 0) RunOverlays();
+            return;
+        }
         RefreshHierarchyOrder();
         foreach (var s in selectables) s.ApplyTint();
         foreach (var r in renderers) r.isVisible = false;
@@ -144,7 +171,18 @@ public sealed class RenderModule : EngineModule
             EmitCanvas(c, null);
         }
         SetClip(null);
-        loop.FindModule<OverlayModule>()?.DrawAll(b, loop.Screen.width, loop.Screen.height);
+        if (overlays.Count > 0)
+        {
+            var h = loop.Screen.height;
+            foreach (var d in RunOverlays())
+            {
+                // GUI rectangles run down from the top of the screen.
+                var r = new Rect(d.screen.x, h - d.screen.y - d.screen.height, d.screen.width, d.screen.height);
+                ctx.alpha = 1f;
+                ctx.Quad(d.texture, new Rect(0, 0, 1, 1), new Vector4(0, 0, 1, 1), d.color,
+                    Matrix4x4.CreateScale(r.width, r.height, 1) * Matrix4x4.CreateTranslation(r.x, r.y, 0));
+            }
+        }
         b.EndFrame();
     }
 

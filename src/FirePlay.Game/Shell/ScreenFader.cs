@@ -1,4 +1,3 @@
-using System.Numerics;
 using FirePlay.Engine;
 
 namespace FirePlay.Game;
@@ -7,7 +6,7 @@ namespace FirePlay.Game;
 /// A full-screen fade drawn over everything: a scene that carries it starts covered and clears
 /// (1 / <see cref="FadingSpeed"/> seconds with the defaults), or fades in when told to.
 /// </summary>
-public sealed class ScreenFader : Component, IOverlayDrawer
+public sealed class ScreenFader : OverlayComponent
 {
     public static ScreenFader? instance;
 
@@ -22,32 +21,15 @@ public sealed class ScreenFader : Component, IOverlayDrawer
     /// <summary>The overlay colour's red, green and blue.</summary>
     public Color color = Color.black;
 
-    public int overlayDepth => Depth;
-
     protected override void Awake() => instance = this;
-
-    protected override void OnEnable() => GameLoop.Current.Module<OverlayModule>().Add(this);
-
-    protected override void OnDisable() => GameLoop.CurrentOrNull?.FindModule<OverlayModule>()?.Remove(this);
 
     public void sceneLoaded(int direction) => FadingDirection = direction;
 
-    /// <summary>Moves the cover on by the frame's time; called each time the overlay is drawn.</summary>
-    public void Step(float dt) => a = Mathf.Clamp01(a + FadingDirection * FadingSpeed * dt);
-
-    public void DrawOverlay(IRenderBackend backend, int screenWidth, int screenHeight)
+    protected override void OnGUI()
     {
-        Step(Time.deltaTime);
-        if (a <= 0) return;
-        backend.DrawQuad(new SpriteQuad
-        {
-            sprite = FadingTexture,
-            p0 = new Vector2(0, 0),
-            p1 = new Vector2(screenWidth, 0),
-            p2 = new Vector2(screenWidth, screenHeight),
-            p3 = new Vector2(0, screenHeight),
-            uv = new Vector4(0, 0, 1, 1),
-            color = color.WithAlpha(a),
-        });
+        a = Mathf.Clamp01(a + FadingDirection * FadingSpeed * Time.deltaTime);
+        GUI.color = color.WithAlpha(a);
+        GUI.depth = Depth;
+        GUI.DrawTexture(new Rect(0, 0, Screen.width, Screen.height), FadingTexture);
     }
 }

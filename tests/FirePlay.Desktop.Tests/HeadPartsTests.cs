@@ -1,0 +1,52 @@
+using System.Numerics;
+using FirePlay.Desktop.Art;
+using FirePlay.Desktop.Device;
+using FirePlay.Desktop.Input;
+using FirePlay.Engine;
+
+namespace FirePlay.Desktop.Tests;
+
+public class HeadPartsTests
+{
+    [Theory]
+    [InlineData(1280, 720, 0, 0, 1280, 720)]
+    [InlineData(1920, 1200, 0, 60, 1920, 1080)]  // taller: bars above and below
+    [InlineData(2560, 1080, 320, 0, 1920, 1080)] // wider: bars left and right
+    public void The_window_letterboxes_a_16_by_9_screen(int ww, int wh, int x, int y, int w, int h)
+    {
+        var box = Letterbox.Fit(ww, wh);
+        Assert.Equal(new Letterbox(x, y, w, h), box);
+        // The window's top-left corner of the picture is the screen's top-left: (0, height) with y up.
+        Assert.Equal(new Vector2(0, h), box.ToScreen(x, y));
+        Assert.Equal(new Vector2(w, 0), box.ToScreen(x + w, y + h));
+    }
+
+    [Fact]
+    public void A_pointer_script_holds_its_state_between_lines_and_rejects_bad_lines()
+    {
+        var s = PointerScript.Parse("# a tap\n10 move 5 6\n12 down 5 6; 18 up 7 8\n");
+        Assert.Equal((-1f, -1f, false), s.At(9));
+        Assert.Equal((5f, 6f, false), s.At(11));
+        Assert.Equal((5f, 6f, true), s.At(17));
+        Assert.Equal((7f, 8f, false), s.At(40));
+        Assert.Throws<FormatException>(() => PointerScript.Parse("12 press 1 2"));
+        Assert.Throws<FormatException>(() => PointerScript.Parse("twelve down 1 2"));
+    }
+
+    [Theory]
+    [InlineData("https://example.org/privacy", "https://example.org/privacy")]
+    [InlineData("market://details?id=com.fireplay.game", "https://play.google.com/store/apps/details?id=com.fireplay.game")]
+    [InlineData("market://details?id=a b;rm -rf", "https://play.google.com/store/apps/details?id=a%20b%3Brm%20-rf")]
+    [InlineData("file:///etc/passwd", null)]
+    [InlineData("javascript:alert(1)", null)]
+    public void Only_web_links_reach_the_systems_opener(string url, string? opened) =>
+        Assert.Equal(opened, DesktopDeviceServices.WebAddressFor(url));
+
+    [Theory]
+    [InlineData(100, 1f, 1f)]
+    [InlineData(100, 1.1f, 1.189207f)] // quarter-octave steps, always at least what is shown
+    [InlineData(100, 0.3f, 0.3535534f)]
+    [InlineData(2000, 4f, 2.048f)]     // no texture side beyond 4096 pixels
+    public void Pictures_are_rasterised_at_the_next_quarter_octave(float size, float shown, float expected) =>
+        Assert.Equal(expected, ArtCache.Bucket(new Sprite("s", size, size), shown), 4);
+}
