@@ -38,6 +38,7 @@ public static class DemoScene
         });
 
         BuildWorld(b);
+        DemoStyleSheet.Add(b);
         BuildInterface(b, camera);
         b.Object("EventSystem").AddComponent<EventSystem>();
     }
