@@ -124,6 +124,8 @@ public sealed class RenderModule : EngineModule
     protected internal override void Draw()
     {
         LayoutCanvases();
+        // Button tints are part of what a graphic shows, drawn or not.
+        foreach (var s in selectables) s.ApplyTint();
         var b = backend;
         if (b is null)
         {
@@ -131,7 +133,6 @@ public sealed class RenderModule : EngineModule
             return;
         }
         RefreshHierarchyOrder();
-        foreach (var s in selectables) s.ApplyTint();
         foreach (var r in renderers) r.isVisible = false;
 
         b.BeginFrame(loop.Screen.width, loop.Screen.height);

@@ -8,7 +8,9 @@ public enum RenderMode { ScreenSpaceOverlay, ScreenSpaceCamera, WorldSpace }
 /// The root of a user interface. An overlay canvas covers the screen and its units are screen pixels
 /// divided by <see cref="scaleFactor"/>; a screen-space-camera canvas covers its camera's view and lies in
 /// that camera's world space (so UI objects with colliders live in world units); a world-space canvas
-/// stays where its transform puts it. Its children draw in hierarchy order.
+/// stays where its transform puts it. Its children draw in hierarchy order. A camera or world canvas is
+/// drawn by its camera as one item among the renderers, sorted by its sorting layer and order; overlay
+/// canvases draw after every camera, by sorting order.
 /// </summary>
 public sealed class Canvas : Component
 {

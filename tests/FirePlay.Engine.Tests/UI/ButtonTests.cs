@@ -56,7 +56,6 @@ public class ButtonTests
             o.AddComponent<Image>(i => i.color = new Color(1, 0, 0));
             o.AddComponent<Button>(bt => bt.onClick.AddListener(() => clicks++));
         });
-        host.Loop.Module<RenderModule>().backend = new RecordingRenderBackend();
         var image = host.Find("Go").GetComponent<Image>()!;
         host.Pointer.Down(new Vector2(960, 540));
         host.Frame();
