@@ -6,9 +6,9 @@ namespace FirePlay.Engine;
 /// A sprite carried by a bone: a character's limb drawn where its bone transform is, with its own
 /// sorting layer and order. Without a bone it draws at its own transform.
 /// </summary>
-public sealed class SkinnedSpriteMeshRenderer : Renderer, IHasColor
+public sealed class SkinnedSpriteMeshRenderer : Renderer, IHasColor, IHasSprite
 {
-    public Sprite? sprite;
+    public Sprite? sprite { get; set; }
     public Transform? bone;
     public Color color { get; set; } = Color.white;
 

@@ -5,9 +5,9 @@ namespace FirePlay.Engine;
 public enum SpriteDrawMode { Simple, Sliced, Tiled }
 
 /// <summary>Draws a sprite at its transform, tinted by <see cref="color"/>; sliced sprites stretch to <see cref="size"/>.</summary>
-public sealed class SpriteRenderer : Renderer, IHasColor
+public sealed class SpriteRenderer : Renderer, IHasColor, IHasSprite
 {
-    public Sprite? sprite;
+    public Sprite? sprite { get; set; }
     public Color color { get; set; } = Color.white;
     public bool flipX;
     public bool flipY;

@@ -6,7 +6,7 @@ namespace FirePlay.Engine;
 /// A sprite (or a plain rectangle) stretched over its rect transform. Filled images show only a part:
 /// a horizontal or vertical share, or a pie slice (radial 360) of <see cref="fillAmount"/>.
 /// </summary>
-public class Image : Graphic, IHasFillAmount
+public class Image : Graphic, IHasFillAmount, IHasSprite
 {
     public enum Type { Simple, Sliced, Tiled, Filled }
     public enum FillMethod { Horizontal, Vertical, Radial90, Radial180, Radial360 }
@@ -17,7 +17,7 @@ public class Image : Graphic, IHasFillAmount
 
     private float fill = 1f;
 
-    public Sprite? sprite;
+    public Sprite? sprite { get; set; }
     public Type type = Type.Simple;
     public FillMethod fillMethod = FillMethod.Radial360;
     /// <summary>For horizontal fills 0 is left, 1 right; vertical 0 bottom, 1 top; radial see <see cref="Origin360"/>.</summary>
