@@ -45,7 +45,7 @@ public sealed class AdOverlay : Component
         var dim = Ui.FillImage("Card", canvas.transform, null, new Color(0.14f, 0.2f, 0.28f, 0.85f));
         card = dim.gameObject;
         cardImage = Ui.Image("Art", card.transform, interstitialArt, Vector2.Zero, new Vector2(1600, 900));
-        countdown = Ui.Text("Countdown", card.transform, "", 64, new Vector2(-820, 440), new Vector2(200, 110), Color.white, anchor: new Vector2(1, 0.5f));
+        countdown = Ui.Text("Countdown", card.transform, "", 84, new Vector2(110, -75), new Vector2(160, 120), Color.white, anchor: new Vector2(0, 1));
         closeButton = Ui.Button("CloseAd", card.transform, art.Get("MainMenu/btn_close.svg"), new Vector2(-80, -80), CloseClicked,
             new Vector2(120, 120), new Vector2(1, 1)).gameObject;
         banner.SetActive(false);
