@@ -56,6 +56,8 @@ public static class MainMenuScene
         yes.onClick.AddListener(menu.YesExit);
         no.onClick.AddListener(menu.NoExit);
         _ = consent;
+        // The menu comes up out of the loading screen's dark.
+        b.Object("ScreenFader").AddComponent<ScreenFader>(f => f.color = Prefabs.Navy);
     }
 
     private static SpriteRenderer Sprite(SceneBuilder b, string name, Transform parent, string art, Vector3 position, int order, Vector2? pivot = null)
