@@ -12,6 +12,7 @@ public static class GameScenes
         var registry = new SceneRegistry();
         registry.Add(LoadingScreen.SceneName, LoadingScene.Build);
         registry.Add("1.MainMenu", MainMenuScene.Build);
+        registry.Add(KitchenBedScene.Name, KitchenBedScene.Build);
         // The drawing and interface demonstration, for support and the desktop tests (--scene Demo).
         registry.Add(DemoScene.Name, DemoScene.Build);
         return registry;

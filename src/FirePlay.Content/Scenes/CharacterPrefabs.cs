@@ -1,0 +1,265 @@
+using System.Numerics;
+using FirePlay.Content.Sounds;
+using FirePlay.Engine;
+using FirePlay.Game;
+using static FirePlay.Content.Scenes.RoomPrefabs;
+
+namespace FirePlay.Content.Scenes;
+
+/// <summary>
+/// The room characters built from the part pictures of Art/Characters at their joints, and the dress
+/// items that hand an outfit over. A character's local units are body pixels, origin between its soles.
+/// </summary>
+public static class CharacterPrefabs
+{
+    public const float AdultScale = 0.8f;
+    public const float ChildScale = 0.6f;
+    /// <summary>Soles to the crown of the head, in body pixels.</summary>
+    public const float Height = 588;
+    /// <summary>The hips above the soles, in body pixels (the seat height of a sitting character).</summary>
+    public const float HipHeight = 178;
+
+    public const string Idle = "Idle";
+    public const string Sit = "Sit";
+    public const string Sleep = "Sleep";
+    public const string Dreaming = "Dreaming";
+
+    // Joints, in the character's frame: body pixels (x - 90, 400 - y).
+    private static readonly Vector3 LeftShoulder = new(-68, 360, 0), RightShoulder = new(68, 360, 0);
+    private static readonly Vector3 LeftElbow = new(-68, 284, 0), RightElbow = new(68, 284, 0);
+    private static readonly Vector3 LeftHip = new(-30, 178, 0), RightHip = new(30, 178, 0);
+    private static readonly Vector3 LeftKnee = new(-30, 96, 0), RightKnee = new(30, 96, 0);
+    // Seated: the thighs point forward, the shins hang from the knees there.
+    private static readonly Vector3 LeftKneeSeated = new(52, 178, 0), RightKneeSeated = new(112, 178, 0);
+
+    private static readonly Vector2 UpperArmPivot = new(0.5f, 1 - 14f / 100);
+    private static readonly Vector2 ForearmPivot = new(0.5f, 1 - 10f / 110);
+    private static readonly Vector2 ThighPivot = new(0.5f, 1 - 10f / 100);
+    private static readonly Vector2 ShinPivot = new(33f / 70, 1 - 8f / 110);
+
+    public sealed record Outfit(string name)
+    {
+        public string Body => $"Characters/{name}_body.svg";
+        public string UpperArm => $"Characters/{name}_upper_arm.svg";
+        public string LowerArm => $"Characters/{name}_lower_arm.svg";
+        public string UpperLeg => $"Characters/{name}_upper_leg.svg";
+        public string LowerLeg => $"Characters/{name}_lower_leg.svg";
+        public string Item => $"Characters/dress_{name}_item.svg";
+        public string Folded => $"Characters/dress_{name}_folded.svg";
+    }
+
+    /// <summary>
+    /// A character: the rig (first child) holds the limbs, the head with the closed eyes, the body and,
+    /// last, the dream picture; the hands, face and head take items.
+    /// </summary>
+    public static CharacterController Character(string name, Transform parent, Vector3 position, CharacterType type, string head, string eyes, Outfit outfit)
+    {
+        var rt = Ui.Rect(name, parent, new Vector2(100, 100));
+        // The carried character is given this size at pick-up; its parts hang off the pivot, so nothing moves.
+        rt.pivot = Bottom;
+        rt.localPosition = position;
+        var scale = type == CharacterType.child ? ChildScale : AdultScale;
+        rt.localScale = new Vector3(scale, scale, 1);
+        var o = rt.gameObject;
+
+        var rig = Ui.Rect("Rig", rt, Vector2.Zero);
+        rig.pivot = Bottom;
+        rig.localPosition = Vector3.Zero;
+
+        // Draw order: shins, thighs, head, body, forearms, upper arms; the dream goes last.
+        var leftShin = Limb("LeftShin", rig, outfit.LowerLeg, LeftKnee, ShinPivot, false);
+        var rightShin = Limb("RightShin", rig, outfit.LowerLeg, RightKnee, ShinPivot, false);
+        var leftThigh = Limb("LeftThigh", rig, outfit.UpperLeg, LeftHip, ThighPivot, false);
+        var rightThigh = Limb("RightThigh", rig, outfit.UpperLeg, RightHip, ThighPivot, false);
+        var headImage = Pic("Head", rig, head, new Vector3(-100, 588, 0), TopLeft);
+        headImage.raycastTarget = false;
+        var closed = Pic("EyesClosed", headImage.transform, eyes, Vector3.Zero, TopLeft);
+        closed.raycastTarget = false;
+        closed.enabled = false;
+        var body = Pic("Body", rig, outfit.Body, new Vector3(-90, 400, 0), TopLeft);
+        body.raycastTarget = false;
+        var leftForearm = Limb("LeftForearm", rig, outfit.LowerArm, LeftElbow, ForearmPivot, false);
+        var rightForearm = Limb("RightForearm", rig, outfit.LowerArm, RightElbow, ForearmPivot, true);
+        var leftUpper = Limb("LeftUpperArm", rig, outfit.UpperArm, LeftShoulder, UpperArmPivot, false);
+        var rightUpper = Limb("RightUpperArm", rig, outfit.UpperArm, RightShoulder, UpperArmPivot, true);
+        var dream = Dream(rig);
+
+        o.AddComponent<Rigidbody2D>(r =>
+        {
+            r.gravityScale = 0;
+            r.freezeRotation = true;
+        });
+        o.AddComponent<BoxCollider2D>(c =>
+        {
+            c.size = new Vector2(180, Height);
+            c.offset = new Vector2(0, Height / 2);
+            c.isTrigger = true;
+        });
+        o.AddComponent<GroundDetect>(g => g.characterCheck = true);
+        o.AddComponent<AudioSource>(s =>
+        {
+            s.clip = Prefabs.Sound(SoundNames.jump);
+            s.playOnAwake = false;
+        });
+
+        var clips = Clips(dream.gameObject.name);
+        o.AddComponent<Animation>(a =>
+        {
+            a.clip = clips[0];
+            a.clips = [.. clips];
+            a.playAutomatically = true;
+        });
+        var character = o.AddComponent<CharacterController>(c =>
+        {
+            c.character = type;
+            c.eye = closed;
+            c.idleAnimName = Idle;
+            c.idleToSitAnimName = Sit;
+            c.sleepingAnimName = Sleep;
+            c.clothInfo = new PlayerClothesData
+            {
+                dressOnePiece = Prefabs.Art(outfit.Item),
+                folding = Prefabs.Art(outfit.Folded),
+                body = body,
+                otherParts =
+                [
+                    new ClothParts { id = nameof(DressPartsName.LeftHand), dressPartsName = DressPartsName.LeftHand, upper = leftUpper, lower = leftForearm },
+                    new ClothParts { id = nameof(DressPartsName.RightHand), dressPartsName = DressPartsName.RightHand, upper = rightUpper, lower = rightForearm },
+                    new ClothParts { id = nameof(DressPartsName.LeftLeg), dressPartsName = DressPartsName.LeftLeg, upper = leftThigh, lower = leftShin },
+                    new ClothParts { id = nameof(DressPartsName.RightLeg), dressPartsName = DressPartsName.RightLeg, upper = rightThigh, lower = rightShin },
+                ],
+            };
+        });
+
+        // The hands hold at the hand centre of each forearm; the face and the crown take masks and hats.
+        Holder(name + "LeftHand", leftForearm.transform, new Vector3(0, -78, 0), new Vector2(60, 60), PickHolderType.hand, character);
+        Holder(name + "RightHand", rightForearm.transform, new Vector3(0, -78, 0), new Vector2(60, 60), PickHolderType.hand, character);
+        var childHead = type == CharacterType.child;
+        Holder(name + "Face", headImage.transform, TL(100, childHead ? 116 : 114), new Vector2(120, 50), PickHolderType.mask, character);
+        Holder(name + "HeadTop", headImage.transform, TL(100, 64), new Vector2(130, 60), PickHolderType.hat, character);
+        return character;
+    }
+
+    private static Image Limb(string name, Transform rig, string art, Vector3 joint, Vector2 pivot, bool mirrored)
+    {
+        var image = Pic(name, rig, art, joint, pivot);
+        image.raycastTarget = false;
+        if (mirrored) image.rectTransform.localScale = new Vector3(-1, 1, 1);
+        return image;
+    }
+
+    /// <summary>What a sleeper dreams of: a cupcake in a cloud of z's, over the head (the rig lies turned).</summary>
+    private static Image Dream(Transform rig)
+    {
+        // The dream's own image is switched off at every stand-up, which a clip cannot switch on again; so it
+        // is a clear frame, and the clips show or hide the whole object with the cupcake inside.
+        var dream = Pic("Dream", rig, null, new Vector3(150, 560, 0), Middle, new Vector2(150, 165), new Color(1, 1, 1, 0));
+        dream.raycastTarget = false;
+        dream.rectTransform.localRotation = Rotation.AboutZ(-90);
+        Pic("DreamPicture", dream.transform, "Kitchen/cupcake.svg", Vector3.Zero, Middle).raycastTarget = false;
+        Ui.Text("Zzz", dream.transform, "z Z z", 56, new Vector2(0, 110), new Vector2(200, 70), Prefabs.Navy);
+        dream.gameObject.SetActive(false);
+        return dream;
+    }
+
+    private static void Holder(string name, Transform limb, Vector3 position, Vector2 size, PickHolderType kind, CharacterController character)
+    {
+        var zone = Spot(name, limb, position, size).gameObject;
+        zone.AddComponent<BoxCollider2D>(c =>
+        {
+            c.size = size;
+            c.isTrigger = true;
+        });
+        zone.AddComponent<ItemPickController>(p =>
+        {
+            p.pickHolderType = kind;
+            p.myParentCharcter = character;
+        });
+    }
+
+    /// <summary>Standing, sitting down, lying down (ends by starting the dream) and dreaming.</summary>
+    private static List<AnimationClip> Clips(string dream)
+    {
+        var dreamPath = "Rig/" + dream;
+        AnimationClip Legs(AnimationClip c, float t, float thigh, Vector3 leftKnee, Vector3 rightKnee) => c
+            .RotateZ("Rig/LeftThigh", (0, 0), (t, thigh))
+            .RotateZ("Rig/RightThigh", (0, 0), (t, thigh))
+            .Move("Rig/LeftShin", (0, LeftKnee), (t, leftKnee))
+            .Move("Rig/RightShin", (0, RightKnee), (t, rightKnee));
+
+        var idle = new AnimationClip(Idle, WrapMode.Loop)
+            .RotateZ("Rig", (0, 0), (2f, 0))
+            .Move("Rig", (0, Vector3.Zero), (2f, Vector3.Zero))
+            .RotateZ("Rig/LeftThigh", (0, 0))
+            .RotateZ("Rig/RightThigh", (0, 0))
+            .Move("Rig/LeftShin", (0, LeftKnee))
+            .Move("Rig/RightShin", (0, RightKnee))
+            // A little sway of the arms and a nod, so a standing character looks alive.
+            .RotateZ("Rig/LeftUpperArm", (0, 0), (1f, -4), (2f, 0))
+            .RotateZ("Rig/RightUpperArm", (0, 0), (1f, 4), (2f, 0))
+            .RotateZ("Rig/Head", (0, 0), (1f, 2), (2f, 0))
+            .Active(dreamPath, (0, false));
+
+        var sit = Legs(new AnimationClip(Sit, WrapMode.ClampForever), 0.3f, 90, LeftKneeSeated, RightKneeSeated)
+            .RotateZ("Rig", (0, 0))
+            .Move("Rig", (0, Vector3.Zero))
+            .RotateZ("Rig/LeftUpperArm", (0, 0), (0.3f, 10))
+            .RotateZ("Rig/RightUpperArm", (0, 0), (0.3f, -10))
+            .RotateZ("Rig/Head", (0, 0))
+            .Active(dreamPath, (0, false));
+
+        var sleep = Legs(new AnimationClip(Sleep, WrapMode.ClampForever), 0.01f, 0, LeftKnee, RightKnee)
+            // Lies down on the back, head to the left (the pillow end of the bed).
+            .RotateZ("Rig", (0, 0), (0.4f, 90))
+            .Move("Rig", (0, Vector3.Zero))
+            .RotateZ("Rig/LeftUpperArm", (0, 0))
+            .RotateZ("Rig/RightUpperArm", (0, 0))
+            .RotateZ("Rig/Head", (0, 0))
+            .Active(dreamPath, (0, false))
+            .Event(0.6f, nameof(CharacterController.PlayDreamAnimation))
+            .WithLength(0.6f);
+
+        var dreaming = new AnimationClip(Dreaming, WrapMode.Loop)
+            .Active(dreamPath, (0, true))
+            .Move(dreamPath, (0, new Vector3(150, 560, 0)), (1f, new Vector3(175, 560, 0)), (2f, new Vector3(150, 560, 0)))
+            .Scale(dreamPath, (0, 0.95f), (1f, 1.05f), (2f, 0.95f));
+        return [idle, sit, sleep, dreaming];
+    }
+
+    /// <summary>A dress item: its own picture is the outfit in one piece, its first child the outfit folded.</summary>
+    public static DressController Dress(string name, Transform parent, Vector3 position, Outfit outfit, bool hanging)
+    {
+        // The pivot is the top of the dress (where a dummy hangs it); folded, it lies above that point.
+        var image = Pic(name, parent, outfit.Item, position, new Vector2(0.5f, 1 - 18f / 240));
+        var folded = Pic("Folded", image.transform, outfit.Folded, Vector3.Zero, Bottom);
+        folded.raycastTarget = false;
+        image.enabled = hanging;
+        folded.enabled = !hanging;
+        var o = image.gameObject;
+        o.AddComponent<Rigidbody2D>(r =>
+        {
+            r.gravityScale = 0;
+            r.freezeRotation = true;
+        });
+        o.AddComponent<BoxCollider2D>(c =>
+        {
+            c.size = new Vector2(160, 170);
+            c.offset = new Vector2(0, -20);
+            c.isTrigger = true;
+        });
+        o.AddComponent<GroundDetect>(g => g.characterCheck = true);
+        o.AddComponent<AudioSource>(s =>
+        {
+            s.clip = Prefabs.Sound(SoundNames.cardflip);
+            s.playOnAwake = false;
+        });
+        return o.AddComponent<DressController>(d =>
+        {
+            d.body = Prefabs.Art(outfit.Body);
+            d.handUpper = Prefabs.Art(outfit.UpperArm);
+            d.handLower = Prefabs.Art(outfit.LowerArm);
+            d.upperLeftLeg = d.upperRightLeg = Prefabs.Art(outfit.UpperLeg);
+            d.lowerLeftLeg = d.lowerRightLeg = Prefabs.Art(outfit.LowerLeg);
+        });
+    }
+}
