@@ -7,7 +7,7 @@ namespace FirePlay.Engine;
 /// </summary>
 public sealed class Animation : Component, IAnimationPlayer
 {
-    private readonly ClipPlayback playback = new();
+    private ClipPlayback playback = new();
 
     /// <summary>The default clip.</summary>
     public AnimationClip? clip;
@@ -15,6 +15,9 @@ public sealed class Animation : Component, IAnimationPlayer
     public bool playAutomatically = true;
     /// <summary>Overrides each clip's own wrap mode when set.</summary>
     public WrapMode? wrapMode;
+
+    /// <summary>A copy plays on its own.</summary>
+    internal override void ResetAfterCopy() => playback = new();
 
     public bool isPlaying => playback.playing;
     public string? playingClipName => playback.playing ? playback.clip?.name : null;
@@ -93,11 +96,13 @@ public enum AnimatorUpdateMode { Normal, UnscaledTime }
 /// </summary>
 public sealed class Animator : Component, IAnimationPlayer
 {
-    private readonly ClipPlayback playback = new();
+    private ClipPlayback playback = new();
 
     public AnimatorController? runtimeAnimatorController;
     public float speed = 1f;
     public AnimatorUpdateMode updateMode = AnimatorUpdateMode.Normal;
+
+    internal override void ResetAfterCopy() => playback = new();
 
     public string? currentStateName => playback.clip?.name;
     public bool isPlaying => playback.playing;

@@ -29,7 +29,7 @@ public class ParticleSystem : Renderer
     private float delayLeft;
     private float emitDebt;
     private int burstIndex;
-    private readonly List<(SceneObject hitObject, Collider2D collider)> hits = new();
+    private List<(SceneObject hitObject, Collider2D collider)> hits = new();
 
     public bool isPlaying { get; private set; }
     public bool isEmitting { get; private set; }
@@ -40,6 +40,13 @@ public class ParticleSystem : Renderer
 
     /// <summary>What the particles collide with; the physics module when installed.</summary>
     public IParticleCollisionQuery? collisionQuery { get; set; }
+
+    internal override void ResetAfterCopy()
+    {
+        count = 0;
+        isPlaying = isEmitting = false;
+        hits = new();
+    }
 
     protected internal override void Awake()
     {

@@ -16,18 +16,34 @@ public abstract class Collider2D : Component
     private bool trigger;
     private Vector2 offsetValue;
 
-    internal readonly int id = Interlocked.Increment(ref nextId);
+    internal int id = Interlocked.Increment(ref nextId);
     // Solver state, owned by PhysicsModule.
     internal PhysicsModule? module;
     internal Body? solverBody;
     internal bool ownsSolverBody;
     internal Rigidbody2D? body;
-    internal readonly List<Fixture> fixtures = new();
+    internal List<Fixture> fixtures = new();
     internal float[] geometry = [];
     internal int seenVersion = -1;
     internal int seenLayer = -1;
     internal bool shapeDirty = true;
     internal bool builtAsTrigger;
+
+    /// <summary>A copy is a collider of its own: a new id (contact pairs are keyed by it) and no solver shapes yet.</summary>
+    internal override void ResetAfterCopy()
+    {
+        id = Interlocked.Increment(ref nextId);
+        module = null;
+        solverBody = null;
+        ownsSolverBody = false;
+        body = null;
+        fixtures = new();
+        geometry = [];
+        seenVersion = -1;
+        seenLayer = -1;
+        shapeDirty = true;
+        builtAsTrigger = false;
+    }
 
     public bool isTrigger
     {

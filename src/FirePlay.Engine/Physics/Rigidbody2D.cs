@@ -29,6 +29,15 @@ public sealed class Rigidbody2D : Component
 
     internal PhysicsModule? module;
     internal Body? solverBody;
+
+    internal override void ResetAfterCopy()
+    {
+        module = null;
+        solverBody = null;
+        seenVersion = -1;
+        massDirty = true;
+        settingsDirty = true;
+    }
     internal int seenVersion = -1;
     internal bool massDirty = true;
     internal bool settingsDirty = true;

@@ -25,7 +25,11 @@ internal static class Cloner
         var copy = CopyTree(template, map);
         copy.name = template.name + CloneSuffix;
         foreach (var (original, clone) in map.ToArray())
-            if (clone is Component c && original is not Transform) RemapFields(c, map);
+            if (clone is Component c && original is not Transform)
+            {
+                RemapFields(c, map);
+                c.ResetAfterCopy();
+            }
 
         // Place the copy, then join the scene so the lifecycle runs once, with settings in place.
         if (placement is { } pr)

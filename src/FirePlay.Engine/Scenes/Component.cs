@@ -129,4 +129,10 @@ public abstract class Component : EngineObject
     }
 
     internal void SetEnabledRaw(bool value) => enabledFlag = value;
+
+    /// <summary>
+    /// Called on a fresh copy made by Instantiate, after its settings were copied: engine state that
+    /// belongs to one instance (solver shapes, play positions, ids) starts anew here.
+    /// </summary>
+    internal virtual void ResetAfterCopy() { }
 }

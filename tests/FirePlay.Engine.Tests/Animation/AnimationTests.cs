@@ -126,4 +126,18 @@ public class AnimationTests
         animator.Play("Spin", 0, 0);
         Assert.True(animator.IsInState("Spin"));
     }
+
+    [Fact]
+    public void A_copy_of_an_animated_object_plays_on_its_own()
+    {
+        var fall = new AnimationClip("Fall").MoveY("", (0, 0), (1, -5));
+        using var host = Host(o => o.AddComponent<FirePlay.Engine.Animation>(a => { a.clip = fall; a.playAutomatically = false; }));
+        var original = host.Find("Thing");
+        var copy = EngineObject.Instantiate(original);
+        copy.GetComponent<FirePlay.Engine.Animation>()!.Play();
+        host.Step(1.1);
+        Assert.Equal(-5f, copy.transform.localPosition.Y, 3);
+        Assert.Equal(0f, original.transform.localPosition.Y);
+        Assert.False(original.GetComponent<FirePlay.Engine.Animation>()!.isPlaying);
+    }
 }

@@ -136,7 +136,7 @@ public class CharacterPlayTests
         _ = child;
     }
 
-    [Fact(Skip = "open: the carried chalk draws no dots on the board yet")]
+    [Fact]
     public void The_chalk_draws_dots_the_duster_wipes_them_and_a_full_board_hints_at_the_duster()
     {
         using var room = new KitchenRoom();
