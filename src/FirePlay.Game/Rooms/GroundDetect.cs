@@ -141,6 +141,8 @@ public sealed class GroundDetect : Component
         }
 
         var shelf = other.GetComponent<ShelfColliderController>();
+        // Shelf slots hold things, not people: a character that brushes one while falling goes on falling.
+        if (GetComponent<CharacterController>() is not null) shelf = null;
         if (shelf is not null && !shelf.isBusy)
         {
             Hold();
