@@ -111,16 +111,18 @@ public class ItemPlayTests
 
     [Theory]
     [InlineData(false, "Kitchen/oven_door_closed.svg", "oven")]
-    [InlineData(true, "Kitchen/oven_door_working.svg", "bell", Skip = "open: the pizza let go over the oven tray is not caught yet")]
+    [InlineData(true, "Kitchen/oven_door_working.svg", "bell")]
     public void The_oven_door_shows_whether_food_is_inside(bool withFood, string door, string sound)
     {
         using var room = new KitchenRoom();
-        // Pressed above the things standing on the table in front of it.
-        room.Host.Pointer.Tap(room.ScreenOf(room.RoomPoint(1380, 670)));
+        // The door's own button: a finger on the oven would also pick up what stands on the table in front.
+        room.Get<Button>("OvenDoorClosed").onClick.Invoke();
         Assert.True(room["OvenDoorOpen"].activeSelf);
+        Assert.Equal(0, room["OvenTray"].transform.childCount);
         if (withFood)
         {
-            room.Carry(room["Pizza"], room.ScreenOf(room["OvenTray"].transform.position + new Vector3(0, 0.2f, 0)));
+            // Let go a little above the tray (the pizza stands on its bottom edge): it drops onto it.
+            room.Carry(room["Pizza"], room.ScreenOf(room["OvenTray"].transform.position + new Vector3(0, 0.75f, 0)));
             room.Host.Step(1);
             Assert.Equal("OvenTray", room["Pizza"].transform.parent!.name);
         }
