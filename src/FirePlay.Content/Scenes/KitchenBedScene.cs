@@ -210,7 +210,7 @@ public static class KitchenBedScene
             new("EggBox", "Kitchen/egg_box.svg", At(400, 1000)) { fridge = true, pivot = fruitPivot(80, 76) },
             new("Pie", "Kitchen/pie.svg", At(820, 980)) { pivot = fruitPivot(80, 76) },
             new("Bowl", "Kitchen/bowl.svg", At(1010, 1040)) { type = ItemType.hand, pivot = fruitPivot(80, 76) },
-            new("KitchenTeapot", "Kitchen/teapot.svg", At(1200, 1000)) { type = ItemType.hand, pivot = fruitPivot(130, 126) },
+            new("KitchenTeapot", "Kitchen/teapot.svg", At(1600, 1040)) { type = ItemType.hand, pivot = fruitPivot(130, 126) },
             new("Pizza", "Kitchen/pizza.svg", At(1450, 1050)) { pivot = fruitPivot(70, 66) },
         ];
     }
