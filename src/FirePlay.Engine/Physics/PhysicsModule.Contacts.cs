@@ -183,12 +183,16 @@ public sealed partial class PhysicsModule
         }
         foreach (var key in dropped) solidNow.Remove(key);
 
+        // Overlaps that go on are told before new ones begin: a receiver the item already overlapped when it
+        // was let go hears about it before any contact the item makes on its way down.
         dropped.Clear();
         foreach (var (key, p) in triggerNow)
+            if (triggerBefore.ContainsKey(key)) SendTrigger(p, Hooks.TriggerStay);
+        foreach (var (key, p) in triggerNow)
         {
-            var stay = triggerBefore.ContainsKey(key);
-            if (!stay && (!IsLive(p.a) || !IsLive(p.b))) { dropped.Add(key); continue; }
-            SendTrigger(p, stay ? Hooks.TriggerStay : Hooks.TriggerEnter);
+            if (triggerBefore.ContainsKey(key)) continue;
+            if (!IsLive(p.a) || !IsLive(p.b)) { dropped.Add(key); continue; }
+            SendTrigger(p, Hooks.TriggerEnter);
         }
         foreach (var key in dropped) triggerNow.Remove(key);
     }

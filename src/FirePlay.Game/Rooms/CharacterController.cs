@@ -116,7 +116,8 @@ public sealed class CharacterController : Component
         if (other.gameObject.GetComponent<DressController>() is { } dress && drag!.draggedObject is null && drag.recenetDropObject == dressToChange)
             ChangeDress(dress);
         if (isPanel) return;
-        if (other.CompareTag("GridCollider") && JustDroppedHere())
+        // A panel slot takes one character: one already holding somebody is passed over.
+        if (other.CompareTag("GridCollider") && other.transform.childCount == 0 && JustDroppedHere())
         {
             drag!.draggedObject = null;
             transform.SetParent(other.transform, true);

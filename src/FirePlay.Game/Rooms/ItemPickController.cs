@@ -20,7 +20,8 @@ public sealed class ItemPickController : Component
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         if (myParentCharcter!.isPanel) return;
-        drag!.recenetDropObject = null;
+        // The character's own hands brushing things must not cancel the character's own drop.
+        if (!OwnCharacterJustDropped()) drag!.recenetDropObject = null;
         Object2BePicked = other.gameObject;
     }
 
@@ -59,12 +60,15 @@ public sealed class ItemPickController : Component
         isPickingItem = true;
     }
 
+    private bool OwnCharacterJustDropped() =>
+        myParentCharcter is not null && drag!.recenetDropObject == myParentCharcter.gameObject;
+
     protected override void OnTriggerExit2D(Collider2D other)
     {
         if (!myParentCharcter!.isPanel)
         {
             Object2BePicked = null;
-            drag!.recenetDropObject = null;
+            if (!OwnCharacterJustDropped()) drag!.recenetDropObject = null;
         }
         if (transform.childCount == 0) isPickingItem = false;
     }

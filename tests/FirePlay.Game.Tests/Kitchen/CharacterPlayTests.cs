@@ -34,7 +34,7 @@ public class CharacterPlayTests
         Assert.Equal(0f, room[name].transform.Find("Rig/LeftThigh")!.localEulerAngles.Z, 1);
     }
 
-    [Fact(Skip = "open: let go over a panel slot in the bedroom view, the woman first makes new contacts with the man in the next slot and the room behind the panel, and each new contact clears the just-dropped mark before the slot can take her")]
+    [Fact]
     public void A_character_in_bed_sleeps_and_dreams_under_the_blanket_and_goes_back_to_the_panel()
     {
         using var room = new KitchenRoom();
