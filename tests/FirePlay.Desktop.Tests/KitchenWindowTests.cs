@@ -8,23 +8,33 @@ public class KitchenWindowTests
     private static string Hex(SkiaSharp.SKColor c) => $"#{c.Red:X2}{c.Green:X2}{c.Blue:X2}";
 
     [Fact]
-    public void An_apple_dragged_through_the_window_lands_on_the_free_shelf_slot()
+    public void From_the_main_menu_into_the_kitchen_an_apple_dragged_through_the_window_lands_on_the_free_shelf_slot()
     {
         using var run = new GameRun();
         const int w = 1920, h = 1080;
+        // The game starts as a child finds it: the loading pass (7 s), the main menu with its consent panel,
+        // the kitchen button, a second loading pass. At 1920x1080 window pixels are design pixels.
+        const int menu = 440, kitchen = menu + 30 + 440;
+        var start = new List<string>
+        {
+            $"{menu} move 810 760", $"{menu + 1} down 810 760", $"{menu + 7} up 810 760",                 // consent: start
+            $"{menu + 30} move 1432 470", $"{menu + 31} down 1432 470", $"{menu + 37} up 1432 470",       // kitchen and bedroom
+        };
         // Window pixels (y down) equal the room picture's pixels while the kitchen is shown: from the apple's
         // middle on the table to the third shelf slot.
         var (fromX, fromY) = (1320f, 768f);
         var (toX, toY) = (1840f, 445f);
-        var lines = new List<string> { $"20 move {fromX} {fromY}", $"21 down {fromX} {fromY}" };
+        var lines = new List<string>(start) { $"{kitchen + 20} move {fromX} {fromY}", $"{kitchen + 21} down {fromX} {fromY}" };
         for (var i = 1; i <= 20; i++)
-            lines.Add(string.Create(CultureInfo.InvariantCulture, $"{21 + i} move {fromX + (toX - fromX) * i / 20} {fromY + (toY - fromY) * i / 20}"));
-        lines.Add(string.Create(CultureInfo.InvariantCulture, $"45 up {toX} {toY}"));
+            lines.Add(string.Create(CultureInfo.InvariantCulture, $"{kitchen + 21 + i} move {fromX + (toX - fromX) * i / 20} {fromY + (toY - fromY) * i / 20}"));
+        lines.Add(string.Create(CultureInfo.InvariantCulture, $"{kitchen + 45} up {toX} {toY}"));
         var script = Path.Combine(run.DataFolder, "apple.txt");
         File.WriteAllLines(script, lines);
         var png = Path.Combine(run.DataFolder, "kitchen.png");
-        var (code, log) = run.Run("--scene", KitchenBedScene.Name, "--script", script, "--screenshot", png, "--frames", "90", "--size", $"{w}x{h}");
+        var (code, log) = run.Run("--script", script, "--screenshot", png, "--frames", $"{kitchen + 90}", "--size", $"{w}x{h}");
         Assert.True(code == 0, $"exit code {code}\n{log}");
+        Assert.Contains("Scene loaded: 1.MainMenu", log);
+        Assert.Contains($"Scene loaded: {KitchenBedScene.Name}", log);
         using var shot = new Shot(png);
 
         // Design units: origin in the middle of the screen, y up.
