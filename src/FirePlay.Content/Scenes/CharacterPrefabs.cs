@@ -152,11 +152,11 @@ public static class CharacterPrefabs
     private static Image Dream(Transform rig)
     {
         // The dream's own image is switched off at every stand-up, which a clip cannot switch on again; so it
-        // is a clear frame, and the clips show or hide the whole object with the cupcake inside.
+        // is a clear frame, and the clips show or hide the whole object with the dream bubble inside.
         var dream = Pic("Dream", rig, null, new Vector3(150, 560, 0), Middle, new Vector2(150, 165), new Color(1, 1, 1, 0));
         dream.raycastTarget = false;
         dream.rectTransform.localRotation = Rotation.AboutZ(-90);
-        Pic("DreamPicture", dream.transform, "Kitchen/cupcake.svg", Vector3.Zero, Middle).raycastTarget = false;
+        Pic("DreamPicture", dream.transform, "Bedroom/dream_bubble.svg", Vector3.Zero, Middle).raycastTarget = false;
         Ui.Text("Zzz", dream.transform, "z Z z", 56, new Vector2(0, 110), new Vector2(200, 70), Prefabs.Navy);
         dream.gameObject.SetActive(false);
         return dream;

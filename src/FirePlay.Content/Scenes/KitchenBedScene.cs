@@ -473,25 +473,23 @@ public static class KitchenBedScene
 
     private static void Blackboard(SceneBuilder b, RectTransform room, float x, float y)
     {
-        var frame = Pic("BlackboardFrame", room, null, At(x, y), TopLeft, new Vector2(520, 320), Color.Hex("#8D5524"));
-        var board = Pic("Blackboard", frame.transform, null, TL(20, 20), TopLeft, new Vector2(480, 260), Color.Hex("#2F5D50"));
+        var frame = Pic("BlackboardFrame", room, "Bedroom/blackboard.svg", At(x, y), TopLeft, new Vector2(520, 320));
+        // The green writing area of the picture: it takes the chalk; the picture itself draws it.
+        var board = Pic("Blackboard", frame.transform, null, TL(20, 20), TopLeft, new Vector2(480, 260), new Color(1, 1, 1, 0));
         Receiver(board.gameObject, new Vector2(470, 250), new Vector2(240, -130));
         var dots = Spot("ChalkDots", board.transform, Vector3.Zero, Vector2.Zero);
-        var ledge = Pic("BlackboardLedge", frame.transform, null, TL(-10, 300), TopLeft, new Vector2(540, 24), Color.Hex("#C98B4F"));
-        ledge.raycastTarget = false;
-        var chalkSlot = ShelfSlot("ChalkSlot", frame.transform, TL(130, 300));
-        var dusterSlot = ShelfSlot("DusterSlot", frame.transform, TL(390, 300));
+        // The chalk and the duster lie on the picture's ledge.
+        var chalkSlot = ShelfSlot("ChalkSlot", frame.transform, TL(130, 286));
+        var dusterSlot = ShelfSlot("DusterSlot", frame.transform, TL(390, 286));
 
-        // Chalk and duster are plain blocks: a stick of cream chalk, a wooden duster with its felt.
-        Item(chalkSlot.transform, new ItemSpec("Chalk", null, Vector3.Zero)
+        Item(chalkSlot.transform, new ItemSpec("Chalk", "Bedroom/chalk.svg", Vector3.Zero)
         {
-            tag = "Pointer", shadow = false, size = new Vector2(70, 18), color = Color.Hex("#FFF3D6"), box = new Vector2(70, 18), pickSound = SoundNames.chalk,
+            tag = "Pointer", shadow = false, size = new Vector2(70, 18), box = new Vector2(70, 18), pickSound = SoundNames.chalk,
         });
-        var duster = Item(dusterSlot.transform, new ItemSpec("Duster", null, Vector3.Zero)
+        var duster = Item(dusterSlot.transform, new ItemSpec("Duster", "Bedroom/duster.svg", Vector3.Zero)
         {
-            tag = "Duster", shadow = false, size = new Vector2(110, 36), color = Color.Hex("#C98B4F"), box = new Vector2(110, 36),
+            tag = "Duster", shadow = false, size = new Vector2(110, 36), box = new Vector2(110, 36),
         });
-        Pic("Felt", duster.transform, null, Vector3.Zero, Bottom, new Vector2(110, 12), Color.Hex("#3A4B5E")).raycastTarget = false;
         var hint = duster.AddComponent<Animation>(a =>
         {
             a.clip = new AnimationClip("DusterHint", WrapMode.Loop)
