@@ -20,7 +20,10 @@ public sealed class BlackBoardHandler : Component
     public AudioClip? chalkSound;
     private Vector3 tempPos;
     public LineRenderer? line;
-    private DragAndDropZorbel? drag;
+    private DragAndDropZorbel? dragFound;
+    // Contacts can come before the first frame of something switched on late (the fridge's contents), so the
+    // controller is also looked up on first use.
+    private DragAndDropZorbel? drag => dragFound ??= FindObjectOfType<DragAndDropZorbel>();
     private AudioSource? myAudio;
     private int newArrayPoint;
     private Vector2 inputPos;
@@ -28,7 +31,7 @@ public sealed class BlackBoardHandler : Component
 
     protected override void Start()
     {
-        drag = FindObjectOfType<DragAndDropZorbel>();
+        dragFound = FindObjectOfType<DragAndDropZorbel>();
         myAudio = GetComponent<AudioSource>();
     }
 

@@ -6,12 +6,15 @@ namespace FirePlay.Game;
 /// <summary>The dispenser's glass holder: catches a glass let go over it.</summary>
 public sealed class GlassColliderDetect : Component
 {
-    private DragAndDropZorbel? drag;
+    private DragAndDropZorbel? dragFound;
+    // Contacts can come before the first frame of something switched on late (the fridge's contents), so the
+    // controller is also looked up on first use.
+    private DragAndDropZorbel? drag => dragFound ??= FindObjectOfType<DragAndDropZorbel>();
     private KitchenAndBed? mainScript;
 
     protected override void Start()
     {
-        drag = FindObjectOfType<DragAndDropZorbel>();
+        dragFound = FindObjectOfType<DragAndDropZorbel>();
         mainScript = FindObjectOfType<KitchenAndBed>();
     }
 
