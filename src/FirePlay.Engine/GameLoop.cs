@@ -145,6 +145,8 @@ public sealed class GameLoop : IDisposable
         {
             Time.fixedAccumulator -= Time.fixedDeltaTime;
             Time.fixedTime += Time.fixedDeltaTime;
+            // Whatever was switched on since the last step starts before it can hear a contact.
+            Lifecycle.RunStarts();
             Time.inFixedTimeStep = true;
             try
             {
@@ -160,7 +162,7 @@ public sealed class GameLoop : IDisposable
         if (steps == 8) Time.fixedAccumulator = 0; // a long stall: drop the backlog instead of spiralling
         foreach (var m in moduleOrder) m.AfterFixedSteps();
 
-        // 3. starts, then updates
+        // 3. starts (of what the physics or the pointer switched on), then updates
         Lifecycle.RunStarts();
         Lifecycle.RunUpdates();
 
@@ -214,10 +216,23 @@ public sealed class GameLoop : IDisposable
     public void SendMessage(SceneObject target, Action<Component> message, string what)
     {
         if (target.isDestroyed) return;
-        foreach (var c in target.components.ToArray())
+        var list = target.components;
+        // A handler may add or remove components (or send messages itself), so it works on a pooled copy.
+        var n = list.Count;
+        var copy = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
+        list.CopyTo(copy);
+        try
         {
-            if (c is Transform || !c.isActiveAndEnabled || c.isDestroyPending) continue;
-            Call(c, message, what);
+            for (var i = 0; i < n; i++)
+            {
+                var c = copy[i];
+                if (c is Transform || !c.isActiveAndEnabled || c.isDestroyPending) continue;
+                Call(c, message, what);
+            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<Component>.Shared.Return(copy, clearArray: true);
         }
     }
 

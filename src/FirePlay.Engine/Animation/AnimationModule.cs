@@ -64,8 +64,6 @@ internal sealed class ClipPlayback
         }
     }
 
-    private static readonly Dictionary<(Type, string), MethodInfo?> cache = new();
-
     private static void Dispatch(Component owner, AnimationEvent e)
     {
         var loop = owner.gameObject.scene?.loop;
@@ -73,7 +71,7 @@ internal sealed class ClipPlayback
         foreach (var target in owner.gameObject.Components.ToArray())
         {
             if (target is Transform || !target.isActiveAndEnabled) continue;
-            var m = Resolve(target.GetType(), e.functionName);
+            var m = Operations.FindAny(target.GetType(), e.functionName);
             if (m is null) continue;
             handled = true;
             var args = m.GetParameters().Length == 0 ? null : new[] { e.parameter };
@@ -81,20 +79,6 @@ internal sealed class ClipPlayback
             catch (TargetInvocationException ex) { loop?.ReportException(ex.InnerException ?? ex, target, e.functionName); }
         }
         if (!handled) loop?.Log.Write(LogLevel.Warning, $"Animation event '{e.functionName}' has no receiver on \"{owner.name}\"");
-    }
-
-    private static MethodInfo? Resolve(Type type, string name)
-    {
-        lock (cache)
-        {
-            if (cache.TryGetValue((type, name), out var m)) return m;
-            m = type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
-                .Where(x => x.Name == name && x.GetParameters().Length <= 1)
-                .OrderBy(x => x.GetParameters().Length)
-                .FirstOrDefault();
-            cache[(type, name)] = m;
-            return m;
-        }
     }
 }
 

@@ -145,4 +145,16 @@ public abstract class Collider2D : Component
     }
 
     internal static Vector2 Map(in Matrix4x4 m, Vector2 p) => Vector3.Transform(new Vector3(p, 0), m).XY();
+
+    /// <summary>Writes one path of local points (moved by the offset) into body space: its length, then x, y pairs.</summary>
+    internal void WritePath(in Matrix4x4 toBody, Vector2[] path, List<float> into)
+    {
+        into.Add(path.Length);
+        foreach (var local in path)
+        {
+            var p = Map(toBody, offset + local);
+            into.Add(p.X);
+            into.Add(p.Y);
+        }
+    }
 }

@@ -19,16 +19,8 @@ public sealed class EdgeCollider2D : Collider2D
 
     public int pointCount => pointList.Length;
 
-    internal override void WriteGeometry(in Matrix4x4 toBody, Vector2 lossyScale, List<float> into)
-    {
-        into.Add(pointList.Length);
-        foreach (var local in pointList)
-        {
-            var p = Map(toBody, offset + local);
-            into.Add(p.X);
-            into.Add(p.Y);
-        }
-    }
+    internal override void WriteGeometry(in Matrix4x4 toBody, Vector2 lossyScale, List<float> into) =>
+        WritePath(toBody, pointList, into);
 
     internal override void MakeShapes(float[] g, List<Shape> into)
     {

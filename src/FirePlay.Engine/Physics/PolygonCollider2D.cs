@@ -41,16 +41,7 @@ public sealed class PolygonCollider2D : Collider2D
 
     internal override void WriteGeometry(in Matrix4x4 toBody, Vector2 lossyScale, List<float> into)
     {
-        foreach (var path in pathList)
-        {
-            into.Add(path.Length);
-            foreach (var local in path)
-            {
-                var p = Map(toBody, offset + local);
-                into.Add(p.X);
-                into.Add(p.Y);
-            }
-        }
+        foreach (var path in pathList) WritePath(toBody, path, into);
     }
 
     internal override void MakeShapes(float[] g, List<Shape> into)

@@ -9,11 +9,12 @@ namespace FirePlay.Engine;
 /// every object of the scene has been built and its settings applied);</item>
 /// <item><c>OnEnable</c> each time it becomes enabled in an active object (at once, during the call that
 /// enables it);</item>
-/// <item><c>Start</c> once, at the start of the next frame's update phase, before its first
-/// <c>Update</c>; a component made during a frame's updates gets its first <c>Update</c> the frame after;</item>
+/// <item><c>Start</c> once, before its first physics step and its first <c>Update</c> (so before any
+/// contact reaches it); a component made during a frame's updates gets its first <c>Update</c> the frame
+/// after;</item>
 /// <item>each frame, in one fixed order owned by <see cref="GameLoop"/>: input is read; the physics
-/// steps due run (<c>FixedUpdate</c> of every component before each 0.02 s step, then contact, pointer
-/// and particle events); <c>Start</c>s, then <c>Update</c> of every enabled component in creation order;
+/// steps due run (pending <c>Start</c>s, <c>FixedUpdate</c> of every component, the 0.02 s step, then
+/// contact events; pointer events after the steps); <c>Start</c>s, then <c>Update</c> of every enabled component in creation order;
 /// coroutines, delayed calls and tweens; <c>LateUpdate</c>; end-of-frame routines; destroys; completed
 /// scene loads and unloads; drawing;</item>
 /// <item><c>OnDisable</c> each time it is disabled or its object deactivated (at once), and before

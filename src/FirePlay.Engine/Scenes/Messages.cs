@@ -5,8 +5,6 @@ namespace FirePlay.Engine;
 /// <summary>Calls an operation by name on every component of an object that has it (scene bindings use this).</summary>
 public static class Messages
 {
-    private static readonly Dictionary<(Type, string, bool), MethodInfo?> cache = new();
-
     /// <summary>
     /// Calls <paramref name="methodName"/> on each active component of <paramref name="target"/> that has it,
     /// with <paramref name="argument"/> when given. Logs an error when no component has it. Returns how many received it.
@@ -18,7 +16,7 @@ public static class Messages
         foreach (var c in target.Components.ToArray())
         {
             if (c is Transform || c.isDestroyed || !c.isActiveAndEnabled && c.gameObject.activeInHierarchy) continue;
-            var m = Resolve(c.GetType(), methodName, hasArgument);
+            var m = Operations.Find(c.GetType(), methodName, hasArgument ? 1 : 0);
             if (m is null) continue;
             received++;
             try
@@ -35,17 +33,5 @@ public static class Messages
         if (received == 0)
             Debug.LogError($"SendMessage {methodName} has no receiver!");
         return received;
-    }
-
-    private static MethodInfo? Resolve(Type type, string name, bool withArgument)
-    {
-        lock (cache)
-        {
-            if (cache.TryGetValue((type, name, withArgument), out var m)) return m;
-            m = type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
-                .FirstOrDefault(x => x.Name == name && x.GetParameters().Length == (withArgument ? 1 : 0));
-            cache[(type, name, withArgument)] = m;
-            return m;
-        }
     }
 }

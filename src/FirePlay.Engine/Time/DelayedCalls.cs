@@ -18,7 +18,6 @@ public sealed class DelayedCallScheduler
     private readonly GameLoop loop;
     private readonly List<DelayedCall> calls = new();
     private long counter;
-    private static readonly Dictionary<(Type, string), MethodInfo?> methods = new();
 
     internal DelayedCallScheduler(GameLoop loop) => this.loop = loop;
 
@@ -46,8 +45,13 @@ public sealed class DelayedCallScheduler
     internal void RunDue()
     {
         if (calls.Count == 0) return;
-        var now = loop.Time.time;
-        var due = calls.Where(c => !c.cancelled && c.due <= now + 1e-5f).OrderBy(c => c.due).ThenBy(c => c.order).ToList();
+        var now = loop.Time.time + 1e-5f;
+        // Most frames nothing is due (a character's next blink is pending all the time): look before sorting.
+        var anyDue = false;
+        foreach (var c in calls)
+            if (c.due <= now || c.cancelled || c.owner.isDestroyed) { anyDue = true; break; }
+        if (!anyDue) return;
+        var due = calls.Where(c => !c.cancelled && c.due <= now).OrderBy(c => c.due).ThenBy(c => c.order).ToList();
         foreach (var c in due)
         {
             if (c.cancelled || c.owner.isDestroyed) continue;
@@ -57,7 +61,7 @@ public sealed class DelayedCallScheduler
                 c.cancelled = true;
                 c.owner.delayedCalls?.Remove(c);
             }
-            var m = Resolve(c.owner.GetType(), c.method);
+            var m = Operations.Find(c.owner.GetType(), c.method, 0);
             if (m is null)
             {
                 loop.Log.Write(LogLevel.Error, $"Trying to Invoke method: {c.owner.GetType().Name}.{c.method} couldn't be called.");
@@ -67,17 +71,5 @@ public sealed class DelayedCallScheduler
             catch (TargetInvocationException e) { loop.ReportException(e.InnerException ?? e, c.owner, c.method); }
         }
         calls.RemoveAll(static c => c.cancelled || c.owner.isDestroyed);
-    }
-
-    private static MethodInfo? Resolve(Type type, string name)
-    {
-        lock (methods)
-        {
-            if (methods.TryGetValue((type, name), out var m)) return m;
-            for (var t = type; t is not null && m is null; t = t.BaseType)
-                m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-            methods[(type, name)] = m;
-            return m;
-        }
     }
 }

@@ -20,10 +20,7 @@ public sealed class BlackBoardHandler : Component
     public AudioClip? chalkSound;
     private Vector3 tempPos;
     public LineRenderer? line;
-    private DragAndDropZorbel? dragFound;
-    // Contacts can come before the first frame of something switched on late (the fridge's contents), so the
-    // controller is also looked up on first use.
-    private DragAndDropZorbel? drag => dragFound ??= FindObjectOfType<DragAndDropZorbel>();
+    private DragAndDropZorbel? drag;
     private AudioSource? myAudio;
     private int newArrayPoint;
     private Vector2 inputPos;
@@ -31,7 +28,7 @@ public sealed class BlackBoardHandler : Component
 
     protected override void Start()
     {
-        dragFound = FindObjectOfType<DragAndDropZorbel>();
+        drag = FindObjectOfType<DragAndDropZorbel>();
         myAudio = GetComponent<AudioSource>();
     }
 

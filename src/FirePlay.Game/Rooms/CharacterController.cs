@@ -28,10 +28,7 @@ public sealed class CharacterController : Component
     private Collider2D? bedCollider;
     private BedColliderController? bedScript;
     private Collider2D? weightMachine;
-    private DragAndDropZorbel? dragFound;
-    // Contacts can come before the first frame of something switched on late (the fridge's contents), so the
-    // controller is also looked up on first use.
-    private DragAndDropZorbel? drag => dragFound ??= FindObjectOfType<DragAndDropZorbel>();
+    private DragAndDropZorbel? drag;
     private Animation? myAnim;
     private Rigidbody2D? myRb;
     private Vector3 myScale;
@@ -39,7 +36,7 @@ public sealed class CharacterController : Component
 
     protected override void Start()
     {
-        dragFound = FindObjectOfType<DragAndDropZorbel>();
+        drag = FindObjectOfType<DragAndDropZorbel>();
         myAnim = GetComponent<Animation>();
         myRb = GetComponent<Rigidbody2D>();
         gymScript = FindObjectOfType<GymAndRestRoom>();

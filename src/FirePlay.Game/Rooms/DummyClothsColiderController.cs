@@ -7,12 +7,9 @@ namespace FirePlay.Game;
 public sealed class DummyClothsColiderController : Component
 {
     public bool hasDress = true;
-    private DragAndDropZorbel? dragFound;
-    // Contacts can come before the first frame of something switched on late (the fridge's contents), so the
-    // controller is also looked up on first use.
-    private DragAndDropZorbel? drag => dragFound ??= FindObjectOfType<DragAndDropZorbel>();
+    private DragAndDropZorbel? drag;
 
-    protected override void Start() => dragFound = FindObjectOfType<DragAndDropZorbel>();
+    protected override void Start() => drag = FindObjectOfType<DragAndDropZorbel>();
 
     protected override void OnTriggerStay2D(Collider2D other)
     {

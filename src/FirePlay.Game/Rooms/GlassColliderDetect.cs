@@ -6,15 +6,12 @@ namespace FirePlay.Game;
 /// <summary>The dispenser's glass holder: catches a glass let go over it.</summary>
 public sealed class GlassColliderDetect : Component
 {
-    private DragAndDropZorbel? dragFound;
-    // Contacts can come before the first frame of something switched on late (the fridge's contents), so the
-    // controller is also looked up on first use.
-    private DragAndDropZorbel? drag => dragFound ??= FindObjectOfType<DragAndDropZorbel>();
+    private DragAndDropZorbel? drag;
     private KitchenAndBed? mainScript;
 
     protected override void Start()
     {
-        dragFound = FindObjectOfType<DragAndDropZorbel>();
+        drag = FindObjectOfType<DragAndDropZorbel>();
         mainScript = FindObjectOfType<KitchenAndBed>();
     }
 

@@ -24,10 +24,7 @@ public sealed class GroundDetect : Component
     public SceneObject? myInitialParent;
     private Vector2 tempPosition;
     private BlackBoardHandler? dotContainer;
-    private DragAndDropZorbel? dragFound;
-    // Contacts can come before the first frame of something switched on late (the fridge's contents), so the
-    // controller is also looked up on first use.
-    private DragAndDropZorbel? drag => dragFound ??= FindObjectOfType<DragAndDropZorbel>();
+    private DragAndDropZorbel? drag;
     public bool printPos;
 
     private Rigidbody2D? Body => GetComponent<Rigidbody2D>();
@@ -39,7 +36,7 @@ public sealed class GroundDetect : Component
         myInitinalPos = transform.localPosition;
         myInitialParent = transform.parent?.gameObject;
         tempPosition = transform.position.XY();
-        dragFound = FindObjectOfType<DragAndDropZorbel>();
+        drag = FindObjectOfType<DragAndDropZorbel>();
         dotContainer = FindObjectOfType<BlackBoardHandler>();
         if (transform.parent?.gameObject.GetComponent<ShelfColliderController>() is { } shelf)
         {

@@ -13,12 +13,9 @@ public sealed class ItemPickController : Component
     public bool isPickingItem;
     public SceneObject? Object2BePicked;
     public CharacterController? myParentCharcter;
-    private DragAndDropZorbel? dragFound;
-    // Contacts can come before the first frame of something switched on late (the fridge's contents), so the
-    // controller is also looked up on first use.
-    private DragAndDropZorbel? drag => dragFound ??= FindObjectOfType<DragAndDropZorbel>();
+    private DragAndDropZorbel? drag;
 
-    protected override void Start() => dragFound = FindObjectOfType<DragAndDropZorbel>();
+    protected override void Start() => drag = FindObjectOfType<DragAndDropZorbel>();
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {

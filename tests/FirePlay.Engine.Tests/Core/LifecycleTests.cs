@@ -142,6 +142,34 @@ public class LifecycleTests
         Assert.Contains("Made.Update", Recorder.Journal);
     }
 
+    /// <summary>Notes its first physics step too.</summary>
+    internal sealed class StepRecorder : Recorder
+    {
+        private bool stepped;
+        protected internal override void FixedUpdate()
+        {
+            if (stepped) return;
+            stepped = true;
+            Journal.Add($"{gameObject.name}.FixedUpdate");
+        }
+    }
+
+    [Fact]
+    public void Something_switched_on_between_frames_starts_before_its_first_physics_step()
+    {
+        Recorder.Journal.Clear();
+        using var host = new HeadlessHost(new SceneRegistry().Add("T", b =>
+        {
+            var inside = b.Object("Inside");
+            inside.AddComponent<StepRecorder>();
+            inside.SetActive(false);
+        }));
+        host.Load("T");
+        host.Find("Inside").SetActive(true); // a door opens: what is behind it wakes
+        host.Frame(0.02);
+        Assert.Equal(["Inside.Awake", "Inside.OnEnable", "Inside.Start", "Inside.FixedUpdate", "Inside.Update", "Inside.LateUpdate"], Recorder.Journal);
+    }
+
     [Fact]
     public void Finds_see_active_objects_by_name_path_tag_and_type()
     {

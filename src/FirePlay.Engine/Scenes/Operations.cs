@@ -1,0 +1,29 @@
+using System.Reflection;
+
+namespace FirePlay.Engine;
+
+/// <summary>
+/// Finds a component's operation by name, as scene bindings, delayed calls and animation events name
+/// them: public or private, declared on the type or a base type, taking no argument or one. Cached.
+/// </summary>
+internal static class Operations
+{
+    private static readonly Dictionary<(Type, string, int), MethodInfo?> cache = new();
+
+    /// <summary>The operation with exactly <paramref name="parameters"/> parameters (0 or 1), or null.</summary>
+    public static MethodInfo? Find(Type type, string name, int parameters)
+    {
+        lock (cache)
+        {
+            if (cache.TryGetValue((type, name, parameters), out var m)) return m;
+            for (var t = type; t is not null && t != typeof(Component) && m is null; t = t.BaseType)
+                m = t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+                    .FirstOrDefault(x => x.Name == name && x.GetParameters().Length == parameters);
+            cache[(type, name, parameters)] = m;
+            return m;
+        }
+    }
+
+    /// <summary>The parameterless operation if there is one, else the one taking a single argument.</summary>
+    public static MethodInfo? FindAny(Type type, string name) => Find(type, name, 0) ?? Find(type, name, 1);
+}
