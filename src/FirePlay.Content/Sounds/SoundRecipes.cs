@@ -61,8 +61,12 @@ public static class SoundRecipes
             var d = 0.02f + 0.04f * (float)rng.NextDouble();
             yield return new Layer
             {
-                freq = f, freqEnd = f * 1.8f, start = start + (float)rng.NextDouble() * (length - d), length = d,
-                env = new Env(0.003f, d / 2, 0f, 0.01f), gain = gain * (0.5f + 0.5f * (float)rng.NextDouble()),
+                freq = f,
+                freqEnd = f * 1.8f,
+                start = start + (float)rng.NextDouble() * (length - d),
+                length = d,
+                env = new Env(0.003f, d / 2, 0f, 0.01f),
+                gain = gain * (0.5f + 0.5f * (float)rng.NextDouble()),
             };
         }
     }

@@ -122,23 +122,23 @@ public static class SoundRenderer
                     pop *= popDecay;
                     break;
                 default:
-                {
-                    var f = l.freq * (sweep != 0 ? Math.Exp(sweep * u) : 1);
-                    if (l.vibratoDepth != 0 && (i & 15) == 0) vibrato = Math.Pow(2, l.vibratoDepth / 12 * Math.Sin(2 * Math.PI * l.vibratoRate * t));
-                    f *= vibrato;
-                    var dt = f / sr;
-                    s = Synth.Oscillator(l.wave, phase, dt);
-                    phase += dt;
-                    if (phase >= 1) phase -= Math.Floor(phase);
-                    if (l.detuneCents != 0)
                     {
-                        var dt2 = dt * detune;
-                        s = 0.5 * (s + Synth.Oscillator(l.wave, phase2, dt2));
-                        phase2 += dt2;
-                        if (phase2 >= 1) phase2 -= Math.Floor(phase2);
+                        var f = l.freq * (sweep != 0 ? Math.Exp(sweep * u) : 1);
+                        if (l.vibratoDepth != 0 && (i & 15) == 0) vibrato = Math.Pow(2, l.vibratoDepth / 12 * Math.Sin(2 * Math.PI * l.vibratoRate * t));
+                        f *= vibrato;
+                        var dt = f / sr;
+                        s = Synth.Oscillator(l.wave, phase, dt);
+                        phase += dt;
+                        if (phase >= 1) phase -= Math.Floor(phase);
+                        if (l.detuneCents != 0)
+                        {
+                            var dt2 = dt * detune;
+                            s = 0.5 * (s + Synth.Oscillator(l.wave, phase2, dt2));
+                            phase2 += dt2;
+                            if (phase2 >= 1) phase2 -= Math.Floor(phase2);
+                        }
+                        break;
                     }
-                    break;
-                }
             }
             if (useFilter)
             {

@@ -11,7 +11,13 @@ internal static class Synth
         if (string.IsNullOrEmpty(note)) throw new ArgumentException("empty note", nameof(note));
         int semis = char.ToUpperInvariant(note[0]) switch
         {
-            'C' => -9, 'D' => -7, 'E' => -5, 'F' => -4, 'G' => -2, 'A' => 0, 'B' => 2,
+            'C' => -9,
+            'D' => -7,
+            'E' => -5,
+            'F' => -4,
+            'G' => -2,
+            'A' => 0,
+            'B' => 2,
             _ => throw new ArgumentException($"\"{note}\" is not a note", nameof(note)),
         };
         var i = 1;
@@ -38,12 +44,12 @@ internal static class Synth
             case Wave.Sine: return Math.Sin(2 * Math.PI * phase);
             case Wave.Saw: return 2 * phase - 1 - Blep(phase, dt);
             case Wave.Square:
-            {
-                var s = phase < 0.5 ? 1.0 : -1.0;
-                s += Blep(phase, dt);
-                s -= Blep((phase + 0.5) % 1, dt);
-                return s;
-            }
+                {
+                    var s = phase < 0.5 ? 1.0 : -1.0;
+                    s += Blep(phase, dt);
+                    s -= Blep((phase + 0.5) % 1, dt);
+                    return s;
+                }
             // Its harmonics fall at 12 dB an octave, so the plain shape hardly aliases; it starts at 0, rising.
             case Wave.Triangle: return 4 * Math.Abs((phase + 0.75) % 1 - 0.5) - 1;
             default: return 0;

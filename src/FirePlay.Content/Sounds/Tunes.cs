@@ -9,8 +9,13 @@ public static class Tunes
 {
     private static readonly Dictionary<string, string[]> Chords = new()
     {
-        ["C"] = ["C", "E", "G"], ["G"] = ["G", "B", "D"], ["Am"] = ["A", "C", "E"], ["F"] = ["F", "A", "C"],
-        ["Dm"] = ["D", "F", "A"], ["Em"] = ["E", "G", "B"], ["D"] = ["D", "F#", "A"],
+        ["C"] = ["C", "E", "G"],
+        ["G"] = ["G", "B", "D"],
+        ["Am"] = ["A", "C", "E"],
+        ["F"] = ["F", "A", "C"],
+        ["Dm"] = ["D", "F", "A"],
+        ["Em"] = ["E", "G", "B"],
+        ["D"] = ["D", "F#", "A"],
     };
 
     /// <summary>Which instruments a section uses.</summary>
@@ -89,7 +94,10 @@ public static class Tunes
         }
         return new SoundRecipe(song.name, barIndex * bar, layers)
         {
-            loop = true, join = LoopJoin.WrapTail, level = song.level, reverb = song.reverb,
+            loop = true,
+            join = LoopJoin.WrapTail,
+            level = song.level,
+            reverb = song.reverb,
             description = $"{song.sections.Count} sections, {barIndex} bars at {song.bpm} bpm",
         };
     }
@@ -108,8 +116,17 @@ public static class Tunes
         foreach (var tone in tones)
             layers.Add(new Layer
             {
-                wave = Wave.Saw, freq = Freq(tone, 4), detuneCents = 9, start = t0, length = bar + 0.4f,
-                env = new Env(0.35f, 0f, 1f, 0.45f), gain = 0.07f, filter = FilterKind.LowPass, cutoff = 1000, tremoloRate = 0.5f, tremoloDepth = 0.2f,
+                wave = Wave.Saw,
+                freq = Freq(tone, 4),
+                detuneCents = 9,
+                start = t0,
+                length = bar + 0.4f,
+                env = new Env(0.35f, 0f, 1f, 0.45f),
+                gain = 0.07f,
+                filter = FilterKind.LowPass,
+                cutoff = 1000,
+                tremoloRate = 0.5f,
+                tremoloDepth = 0.2f,
             });
     }
 
@@ -130,8 +147,15 @@ public static class Tunes
         for (var i = 0; i < 8; i++)
             layers.Add(new Layer
             {
-                wave = Wave.WhiteNoise, start = t0 + i * beat / 2, length = 0.07f, env = new Env(0.008f, 0.02f, 0f, 0.02f),
-                gain = i % 2 == 1 ? 0.05f : 0.03f, filter = FilterKind.BandPass, cutoff = 7000, q = 0.8f, seed = seed * 8 + i,
+                wave = Wave.WhiteNoise,
+                start = t0 + i * beat / 2,
+                length = 0.07f,
+                env = new Env(0.008f, 0.02f, 0f, 0.02f),
+                gain = i % 2 == 1 ? 0.05f : 0.03f,
+                filter = FilterKind.BandPass,
+                cutoff = 7000,
+                q = 0.8f,
+                seed = seed * 8 + i,
             });
     }
 

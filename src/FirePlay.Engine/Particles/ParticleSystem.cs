@@ -143,23 +143,23 @@ public class ParticleSystem : Renderer
             switch (shape.shapeType)
             {
                 case ParticleSystemShapeType.Cone:
-                {
-                    var spread = (float)(random.NextDouble() * 2 - 1) * shape.angle * Mathf.Deg2Rad;
-                    var side = new Vector2(-dir.Y, dir.X);
-                    local = side * (float)(random.NextDouble() * 2 - 1) * shape.radius;
-                    dir = Rotate(dir, spread);
-                    break;
-                }
+                    {
+                        var spread = (float)(random.NextDouble() * 2 - 1) * shape.angle * Mathf.Deg2Rad;
+                        var side = new Vector2(-dir.Y, dir.X);
+                        local = side * (float)(random.NextDouble() * 2 - 1) * shape.radius;
+                        dir = Rotate(dir, spread);
+                        break;
+                    }
                 case ParticleSystemShapeType.Box:
                     local = new Vector2((float)(random.NextDouble() - 0.5) * shape.boxSize.X, (float)(random.NextDouble() - 0.5) * shape.boxSize.Y);
                     break;
                 case ParticleSystemShapeType.Circle:
-                {
-                    var a = (float)(random.NextDouble() * Math.PI * 2);
-                    dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
-                    local = dir * (float)random.NextDouble() * shape.radius;
-                    break;
-                }
+                    {
+                        var a = (float)(random.NextDouble() * Math.PI * 2);
+                        dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                        local = dir * (float)random.NextDouble() * shape.radius;
+                        break;
+                    }
             }
         }
         var speed = main.startSpeed.Pick(random);

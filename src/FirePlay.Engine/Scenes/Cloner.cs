@@ -141,14 +141,14 @@ internal static class Cloner
             case Delegate d:
                 return RemapDelegate(d, map);
             case Array array:
-            {
-                var copy = (Array)array.Clone();
-                var et = array.GetType().GetElementType()!;
-                if (NeedsWork(et))
-                    for (var i = 0; i < copy.Length; i++) copy.SetValue(CopyValue(copy.GetValue(i), map, depth + 1), i);
-                map[value] = copy;
-                return copy;
-            }
+                {
+                    var copy = (Array)array.Clone();
+                    var et = array.GetType().GetElementType()!;
+                    if (NeedsWork(et))
+                        for (var i = 0; i < copy.Length; i++) copy.SetValue(CopyValue(copy.GetValue(i), map, depth + 1), i);
+                    map[value] = copy;
+                    return copy;
+                }
         }
         var type = value.GetType();
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))

@@ -152,17 +152,17 @@ public sealed class RoutineScheduler
                 co.waitingFor = null;
                 return true;
             case WaitForSeconds w:
-            {
-                var due = t.time + w.seconds;
-                co.waitingFor = () => loop.Time.time >= due - 1e-5f;
-                return true;
-            }
+                {
+                    var due = t.time + w.seconds;
+                    co.waitingFor = () => loop.Time.time >= due - 1e-5f;
+                    return true;
+                }
             case WaitForSecondsRealtime w:
-            {
-                var due = t.realtimeSinceStartup + w.seconds;
-                co.waitingFor = () => loop.Time.realtimeSinceStartup >= due - 1e-5f;
-                return true;
-            }
+                {
+                    var due = t.realtimeSinceStartup + w.seconds;
+                    co.waitingFor = () => loop.Time.realtimeSinceStartup >= due - 1e-5f;
+                    return true;
+                }
             case WaitForEndOfFrame:
                 co.atEndOfFrame = true;
                 return true;

@@ -79,23 +79,23 @@ public class Image : Graphic, IHasFillAmount, IHasSprite
         switch (fillMethod)
         {
             case FillMethod.Horizontal:
-            {
-                var w = r.width * fill;
-                var fromRight = fillOrigin == (int)OriginHorizontal.Right;
-                var part = fromRight ? new Rect(r.xMax - w, r.y, w, r.height) : new Rect(r.x, r.y, w, r.height);
-                var uv = fromRight ? new Vector4(1 - fill, 0, 1, 1) : new Vector4(0, 0, fill, 1);
-                ctx.Quad(sprite, part, uv, c, m);
-                break;
-            }
+                {
+                    var w = r.width * fill;
+                    var fromRight = fillOrigin == (int)OriginHorizontal.Right;
+                    var part = fromRight ? new Rect(r.xMax - w, r.y, w, r.height) : new Rect(r.x, r.y, w, r.height);
+                    var uv = fromRight ? new Vector4(1 - fill, 0, 1, 1) : new Vector4(0, 0, fill, 1);
+                    ctx.Quad(sprite, part, uv, c, m);
+                    break;
+                }
             case FillMethod.Vertical:
-            {
-                var h = r.height * fill;
-                var fromTop = fillOrigin == (int)OriginVertical.Top;
-                var part = fromTop ? new Rect(r.x, r.yMax - h, r.width, h) : new Rect(r.x, r.y, r.width, h);
-                var uv = fromTop ? new Vector4(0, 1 - fill, 1, 1) : new Vector4(0, 0, 1, fill);
-                ctx.Quad(sprite, part, uv, c, m);
-                break;
-            }
+                {
+                    var h = r.height * fill;
+                    var fromTop = fillOrigin == (int)OriginVertical.Top;
+                    var part = fromTop ? new Rect(r.x, r.yMax - h, r.width, h) : new Rect(r.x, r.y, r.width, h);
+                    var uv = fromTop ? new Vector4(0, 1 - fill, 1, 1) : new Vector4(0, 0, 1, fill);
+                    ctx.Quad(sprite, part, uv, c, m);
+                    break;
+                }
             default:
                 if (fill >= 1f) ctx.Quad(sprite, r, new Vector4(0, 0, 1, 1), c, m);
                 else EmitRadial(ctx, r, c, m);

@@ -108,7 +108,8 @@ public sealed class LocalAdService : IAdService, IDisposable
         var t = new Thread(() =>
         {
             foreach (var (_, notify) in batch) Guard(notify);
-        }) { IsBackground = true, Name = "Local ad service (delivery)" };
+        })
+        { IsBackground = true, Name = "Local ad service (delivery)" };
         t.Start();
         t.Join();
         return batch.Length;

@@ -484,11 +484,18 @@ public static class KitchenBedScene
 
         Item(chalkSlot.transform, new ItemSpec("Chalk", "Bedroom/chalk.svg", Vector3.Zero)
         {
-            tag = "Pointer", shadow = false, size = new Vector2(70, 18), box = new Vector2(70, 18), pickSound = SoundNames.chalk,
+            tag = "Pointer",
+            shadow = false,
+            size = new Vector2(70, 18),
+            box = new Vector2(70, 18),
+            pickSound = SoundNames.chalk,
         });
         var duster = Item(dusterSlot.transform, new ItemSpec("Duster", "Bedroom/duster.svg", Vector3.Zero)
         {
-            tag = "Duster", shadow = false, size = new Vector2(110, 36), box = new Vector2(110, 36),
+            tag = "Duster",
+            shadow = false,
+            size = new Vector2(110, 36),
+            box = new Vector2(110, 36),
         });
         var hint = duster.AddComponent<Animation>(a =>
         {

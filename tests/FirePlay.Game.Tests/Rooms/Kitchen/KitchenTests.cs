@@ -1,7 +1,8 @@
 using System.Numerics;
 using FirePlay.Engine;
+using FirePlay.Game.Tests.Rooms.Common;
 
-namespace FirePlay.Game.Tests.Rooms;
+namespace FirePlay.Game.Tests.Rooms.Kitchen;
 
 public class KitchenTests
 {

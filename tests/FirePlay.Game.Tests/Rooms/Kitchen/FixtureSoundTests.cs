@@ -1,7 +1,7 @@
 using FirePlay.Content.Sounds;
 using FirePlay.Engine;
 
-namespace FirePlay.Game.Tests.Kitchen;
+namespace FirePlay.Game.Tests.Rooms.Kitchen;
 
 /// <summary>Every fixture of the kitchen makes its own sound when the child uses it.</summary>
 public class FixtureSoundTests

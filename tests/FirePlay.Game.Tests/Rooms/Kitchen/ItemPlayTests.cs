@@ -2,7 +2,7 @@ using System.Numerics;
 using FirePlay.Content.Scenes;
 using FirePlay.Engine;
 
-namespace FirePlay.Game.Tests.Kitchen;
+namespace FirePlay.Game.Tests.Rooms.Kitchen;
 
 /// <summary>Carrying the room's loose items about: the floor, shelves, the fridge, the bin, the oven.</summary>
 public class ItemPlayTests

@@ -1,6 +1,6 @@
 using FirePlay.Engine;
 
-namespace FirePlay.Game.Tests.Kitchen;
+namespace FirePlay.Game.Tests.Rooms.Kitchen;
 
 /// <summary>A child presses everything there is to press, in turn: nothing may fault.</summary>
 public class PressEverythingTests

@@ -2,7 +2,7 @@ using System.Numerics;
 using FirePlay.Content.Scenes;
 using FirePlay.Engine;
 
-namespace FirePlay.Game.Tests.Kitchen;
+namespace FirePlay.Game.Tests.Rooms.Kitchen;
 
 /// <summary>The real kitchen and bedroom, loaded headless, with a child's finger that carries things about.</summary>
 public sealed class KitchenRoom : IDisposable

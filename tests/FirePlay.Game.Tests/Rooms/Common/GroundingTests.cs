@@ -1,7 +1,7 @@
 using System.Numerics;
 using FirePlay.Engine;
 
-namespace FirePlay.Game.Tests.Rooms;
+namespace FirePlay.Game.Tests.Rooms.Common;
 
 public class GroundingTests
 {

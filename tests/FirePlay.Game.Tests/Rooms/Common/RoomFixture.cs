@@ -1,7 +1,7 @@
 using System.Numerics;
 using FirePlay.Engine;
 
-namespace FirePlay.Game.Tests.Rooms;
+namespace FirePlay.Game.Tests.Rooms.Common;
 
 /// <summary>
 /// A small room scene built in code: a main camera, a camera canvas with a sideways scroll view holding

@@ -2,7 +2,7 @@ using System.Numerics;
 using FirePlay.Content.Scenes;
 using FirePlay.Engine;
 
-namespace FirePlay.Game.Tests.Kitchen;
+namespace FirePlay.Game.Tests.Rooms.Kitchen;
 
 /// <summary>The man, the woman and the child: out of the panel, on chairs and beds, dressed, with hats and masks.</summary>
 public class CharacterPlayTests
