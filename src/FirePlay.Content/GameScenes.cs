@@ -4,17 +4,40 @@ using FirePlay.Game;
 
 namespace FirePlay.Content;
 
-/// <summary>Every scene of the game by its exact name, in build order.</summary>
+/// <summary>What a scene is, for the checks that run over every scene.</summary>
+public enum SceneKind
+{
+    /// <summary>The loading screen and the main menu.</summary>
+    Shell,
+    /// <summary>A scrolling play room on the shared room scaffold.</summary>
+    Room,
+    /// <summary>Loaded over a room or the main menu, never on its own.</summary>
+    MiniGame,
+    /// <summary>For support and the desktop tests; no button leads there.</summary>
+    Tool,
+}
+
+/// <summary>One line of the catalogue: the scene's exact name, its builder and its kind.</summary>
+public sealed record SceneEntry(string name, Action<SceneBuilder> build, SceneKind kind);
+
+/// <summary>
+/// The scene catalogue: every scene of the game, in build order (the first opens the game). A new
+/// scene is its builder file and one line here.
+/// </summary>
 public static class GameScenes
 {
+    public static readonly IReadOnlyList<SceneEntry> All =
+    [
+        new(SceneNames.Loading, LoadingScene.Build, SceneKind.Shell),
+        new(SceneNames.MainMenu, MainMenuScene.Build, SceneKind.Shell),
+        new(SceneNames.KitchenAndBed, KitchenBedScene.Build, SceneKind.Room),
+        new(DemoScene.Name, DemoScene.Build, SceneKind.Tool),
+    ];
+
     public static SceneRegistry CreateRegistry()
     {
         var registry = new SceneRegistry();
-        registry.Add(LoadingScreen.SceneName, LoadingScene.Build);
-        registry.Add("1.MainMenu", MainMenuScene.Build);
-        registry.Add(KitchenBedScene.Name, KitchenBedScene.Build);
-        // The drawing and interface demonstration, for support and the desktop tests (--scene Demo).
-        registry.Add(DemoScene.Name, DemoScene.Build);
+        foreach (var scene in All) registry.Add(scene.name, scene.build);
         return registry;
     }
 

@@ -9,7 +9,7 @@ namespace FirePlay.Game;
 /// </summary>
 public sealed class LoadingScreen : Component
 {
-    public const string SceneName = "0.Loading";
+    public const string SceneName = SceneNames.Loading;
 
     public Image? fillBar;
     /// <summary>The destination: 1 main menu (and anything else), 2 fire station, 3 gym and rest room, 4 kitchen and bedroom.</summary>
@@ -21,13 +21,7 @@ public sealed class LoadingScreen : Component
     public BgSoundController? tempBg;
 
     /// <summary>The scene a scene number leads to.</summary>
-    public static string SceneFor(int index) => index switch
-    {
-        4 => "4.Kitchen&Bed",
-        3 => "3.Gym&Rest",
-        2 => "2.Garage",
-        _ => "1.MainMenu",
-    };
+    public static string SceneFor(int index) => SceneNames.ForLoadingNumber(index);
 
     protected override void OnEnable()
     {
@@ -68,7 +62,7 @@ public sealed class LoadingScreen : Component
     public void loadRequireScene()
     {
         LoadScene._sceneName = SceneFor(_sceneIndex);
-        if (LoadScene._sceneName != "1.MainMenu") MobAdsNetwork.instance?.HideBanner();
+        if (LoadScene._sceneName != SceneNames.MainMenu) MobAdsNetwork.instance?.HideBanner();
         LoadScene.LoadRequireScene();
     }
 }
@@ -98,5 +92,5 @@ public sealed class LoadScene : Component
         if (!string.IsNullOrEmpty(_sceneName)) SceneManager.LoadScene(_sceneName);
     }
 
-    public void LoadSCeneCuntum() => SceneManager.LoadSceneAsync("AvoidBomb", LoadSceneMode.Additive);
+    public void LoadSCeneCuntum() => SceneManager.LoadSceneAsync(SceneNames.AvoidBomb, LoadSceneMode.Additive);
 }

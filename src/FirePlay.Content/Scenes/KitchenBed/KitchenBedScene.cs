@@ -15,7 +15,7 @@ namespace FirePlay.Content.Scenes;
 /// </summary>
 public static class KitchenBedScene
 {
-    public const string Name = "4.Kitchen&Bed";
+    public const string Name = SceneNames.KitchenAndBed;
     /// <summary>The floor band, in canvas units: items come to rest between these heights.</summary>
     public const float FloorTop = -330, FloorBottom = -520;
     public const float RoomWidth = 3840;

@@ -28,9 +28,9 @@ public static class MainMenuScene
         var buttons = Ui.Fill("BtnCanvas", canvas.transform);
         var loader = buttons.gameObject.AddComponent<LoadScene>();
         var registry = b.loop.Scenes.Registry;
-        PlayButton(buttons, "PlayFireStation", "MainMenu/btn_play_firestation.svg", -472, 2, "2.Garage", loader, registry);
-        PlayButton(buttons, "PlayGym", "MainMenu/btn_play_gym.svg", 0, 3, "3.Gym&Rest", loader, registry);
-        PlayButton(buttons, "PlayKitchen", "MainMenu/btn_play_kitchen.svg", 472, 4, "4.Kitchen&Bed", loader, registry);
+        PlayButton(buttons, "PlayFireStation", "MainMenu/btn_play_firestation.svg", -472, 2, loader, registry);
+        PlayButton(buttons, "PlayGym", "MainMenu/btn_play_gym.svg", 0, 3, loader, registry);
+        PlayButton(buttons, "PlayKitchen", "MainMenu/btn_play_kitchen.svg", 472, 4, loader, registry);
 
         var topRight = new Vector2(1, 1);
         var rate = Prefabs.Button("RateButton", buttons, "MainMenu/btn_rate.svg", new Vector2(-100, -100), new Vector2(150, 150), topRight);
@@ -128,10 +128,11 @@ public static class MainMenuScene
         return (animation, tyres, gun, pipe);
     }
 
-    private static void PlayButton(RectTransform parent, string name, string art, float x, int scene, string sceneName, LoadScene loader, SceneRegistry registry)
+    /// <param name="scene">the loading screen's number of the room</param>
+    private static void PlayButton(RectTransform parent, string name, string art, float x, int scene, LoadScene loader, SceneRegistry registry)
     {
         var button = Prefabs.Button(name, parent, art, new Vector2(x, 70), new Vector2(270, 270));
-        if (registry.Contains(sceneName))
+        if (registry.Contains(SceneNames.ForLoadingNumber(scene)))
         {
             button.onClick.AddListener(() => loader.LoadingScreenActivate(scene));
             button.gameObject.AddComponent<ButtonEffect>();

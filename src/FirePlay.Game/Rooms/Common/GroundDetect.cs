@@ -50,7 +50,7 @@ public sealed class GroundDetect : Component
         if (!isGrounded && !IsCarried())
         {
             var p = transform.position;
-            var landed = characterCheck || SceneManager.GetActiveScene().name == "2.Garage"
+            var landed = characterCheck || SceneManager.GetActiveScene().name == SceneNames.Garage
                 ? GroundLimits.OnGroundCheckChar(p)
                 : GroundLimits.OnGroundCheck(p);
             if (landed)
