@@ -114,15 +114,21 @@ public sealed class RoomScene
     public void NoGround(string name, float left, float top, float right, float bottom) =>
         noGround.Add(RoomPrefabs.NoGround(name, room, left, top, right, bottom));
 
-    /// <summary>The floor band (items come to rest between its heights) and the drag-and-drop controller.</summary>
+    /// <summary>The floor band's limits, made by <see cref="Floor"/>.</summary>
+    public GroundLimits? limits { get; private set; }
+
+    /// <summary>
+    /// The floor band (items come to rest between its heights, <paramref name="inset"/> in from the room's
+    /// sides) and the drag-and-drop controller.
+    /// </summary>
     public DragAndDropZorbel Floor(float floorTop, float floorBottom, AudioClip? dropClip, float inset = 20)
     {
         var container = ItemContainer();
-        var width = room.sizeDelta.X;
-        var limits = b.Object("GroundLimits", room);
-        var upperRight = Spot("FloorUpperRight", room, new Vector3(width - inset, floorTop, 0), Vector2.Zero).gameObject;
-        var lowerLeft = Spot("FloorLowerLeft", room, new Vector3(inset, floorBottom, 0), Vector2.Zero).gameObject;
-        limits.AddComponent<GroundLimits>(g =>
+        var bounds = room.rect;
+        var limitsObject = b.Object("GroundLimits", room);
+        var upperRight = Spot("FloorUpperRight", room, new Vector3(bounds.xMax - inset, floorTop, 0), Vector2.Zero).gameObject;
+        var lowerLeft = Spot("FloorLowerLeft", room, new Vector3(bounds.xMin + inset, floorBottom, 0), Vector2.Zero).gameObject;
+        limits = limitsObject.AddComponent<GroundLimits>(g =>
         {
             g.upperRight = upperRight;
             g.lowerLeft = lowerLeft;
