@@ -1,7 +1,3 @@
-using System.Numerics;
-using FirePlay.Engine;
-using FirePlay.Game;
-
 namespace FirePlay.Content.Scenes;
 
 /// <summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using FirePlay.Engine;
-using FirePlay.Game;
 using static FirePlay.Content.Scenes.CharacterPrefabs;
 using static FirePlay.Content.Scenes.RoomPrefabs;
 
