@@ -35,6 +35,14 @@ public sealed class Dialog
         return dialog;
     }
 
+    /// <summary>A main menu panel: its picture with a medallion, and a few lines for the grown-ups.</summary>
+    public static Dialog Panel(string name, Transform parent, string art, string text, bool shown = false)
+    {
+        var dialog = Make(name, parent, art, PanelSize, shown);
+        dialog.Caption(text, 34, new Vector2(0, 20), new Vector2(820, 300));
+        return dialog;
+    }
+
     public Dialog Caption(string text, int fontSize, Vector2 position, Vector2 size, string name = "Text")
     {
         Prefabs.Label(name, box, text, fontSize, position, size);

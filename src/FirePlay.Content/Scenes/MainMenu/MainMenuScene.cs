@@ -148,9 +148,9 @@ public static class MainMenuScene
 
     private static PrivacyPolicy PrivacyPanel(Transform canvas)
     {
-        var panel = Dialog.Make("PrivacyPanel", canvas, "MainMenu/panel_privacy.svg", Dialog.PanelSize)
-            .Caption("FirePlay keeps everything on this computer. It collects nothing about your child and sends nothing anywhere. " +
-                "Its adverts are FirePlay's own pictures.", 34, new Vector2(0, 20), new Vector2(820, 300));
+        var panel = Dialog.Panel("PrivacyPanel", canvas, "MainMenu/panel_privacy.svg",
+            "FirePlay keeps everything on this computer. It collects nothing about your child and sends nothing anywhere. " +
+            "Its adverts are FirePlay's own pictures.");
         var policy = panel.modal.AddComponent<PrivacyPolicy>();
         panel.Button("WebSiteButton", "Shell/btn_next.svg", -150, 150, policy.VisitWebSite, y: -220);
         panel.Button("CloseButton", "MainMenu/btn_close.svg", 150, 150, policy.OnDisablePolicy, y: -220);
@@ -159,9 +159,9 @@ public static class MainMenuScene
 
     private static AdsConsent ConsentPanel(Transform canvas)
     {
-        var panel = Dialog.Make("ConsentPanel", canvas, "MainMenu/panel_consent.svg", Dialog.PanelSize, shown: true)
-            .Caption("Welcome to FirePlay! Between games we show FirePlay's own friendly pictures. We never collect " +
-                "information about your child. Press the green button to start.", 34, new Vector2(0, 20), new Vector2(820, 300));
+        var panel = Dialog.Panel("ConsentPanel", canvas, "MainMenu/panel_consent.svg",
+            "Welcome to FirePlay! Between games we show FirePlay's own friendly pictures. We never collect " +
+            "information about your child. Press the green button to start.", shown: true);
         var consent = panel.modal.AddComponent<AdsConsent>();
         panel.Button("StartButton", "MainMenu/btn_yes.svg", -150, 170, consent.StartPolicyBtnClicked, y: -220);
         panel.Button("PolicyButton", "MainMenu/btn_privacy.svg", 150, 150, consent.VisitPolicy, y: -220);
