@@ -1,6 +1,4 @@
 using FirePlay.Content.Scenes;
-using FirePlay.Engine;
-using FirePlay.Game;
 
 namespace FirePlay.Content;
 

@@ -1,7 +1,4 @@
-using System.Numerics;
 using FirePlay.Content.Sounds;
-using FirePlay.Engine;
-using FirePlay.Game;
 
 namespace FirePlay.Content.Scenes;
 

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
-using FirePlay.Engine;
 
 namespace FirePlay.Content.Sounds;
 

@@ -11,7 +11,7 @@ public sealed class CoinSystem : Component
     public const string CoinsKey = "Coins";
 
     public Text? coinsText;
-    public static CoinSystem? instance;
+    [StartValue] public static CoinSystem? instance;
     public Text? custumAnimationText;
 
     public static int Balance => PlayerPrefs.GetInt(CoinsKey);

@@ -29,8 +29,6 @@ public sealed class RewardedVideoScript : Component
     public bool stop;
     public bool printPos;
 
-    private readonly Random random = new();
-
     protected override void Start()
     {
         stop = false;
@@ -40,9 +38,7 @@ public sealed class RewardedVideoScript : Component
 
     private void PickTarget()
     {
-        var x = minX + (float)random.NextDouble() * (maxX - minX);
-        var y = minY + (float)random.NextDouble() * (maxY - minY);
-        newPosition = new Vector3(x, y, currentPosition.Z);
+        newPosition = new Vector3(GameRandom.Range(minX, maxX), GameRandom.Range(minY, maxY), currentPosition.Z);
     }
 
     protected override void Update()

@@ -5,7 +5,7 @@ namespace FirePlay.Game;
 /// <summary>The shared sound-effect clips of a scene; the mini-games take their effects from here.</summary>
 public sealed class AudioSounds : Component
 {
-    public static AudioSounds? instance;
+    [StartValue] public static AudioSounds? instance;
 
     public AudioClip? button1;
     public AudioClip? matchcard;
@@ -26,7 +26,7 @@ public sealed class AudioSounds : Component
 /// <summary>Plays the scene's sound effects: one-shots over each other, and one looping sound.</summary>
 public sealed class SoundManager : Component
 {
-    public static SoundManager? instance;
+    [StartValue] public static SoundManager? instance;
 
     public AudioSource? effectSource;
     public AudioSource? loopSource;
@@ -61,13 +61,13 @@ public sealed class SoundManager : Component
 
     /// <summary>A random cheer, or none when the scene has none.</summary>
     public AudioClip? RandomCheer() =>
-        arrayOfCheerUps.Count == 0 ? null : arrayOfCheerUps[Random.Shared.Next(arrayOfCheerUps.Count)];
+        arrayOfCheerUps.Count == 0 ? null : arrayOfCheerUps[GameRandom.Range(0, arrayOfCheerUps.Count)];
 }
 
 /// <summary>Keeps the background music playing across scene changes; a later copy removes itself.</summary>
 public sealed class BgSoundController : Component
 {
-    public static BgSoundController? instance;
+    [StartValue] public static BgSoundController? instance;
     public static BgSoundController? Instance => instance;
 
     protected override void Awake()

@@ -8,7 +8,7 @@ namespace FirePlay.Game;
 /// </summary>
 public sealed class ScreenFader : OverlayComponent
 {
-    public static ScreenFader? instance;
+    [StartValue] public static ScreenFader? instance;
 
     /// <summary>The picture drawn over the screen; none draws plain colour.</summary>
     public Sprite? FadingTexture;

@@ -15,10 +15,6 @@ public class LoadingAndMenuTests
 
     private static GameHost Start(bool online = true)
     {
-        LoadingScreen.adCounter = 1;
-        LoadingScreen._sceneIndex = 0;
-        AdsConsent.isFirstTime = true;
-        MainMenu.isPanelActive = false;
         var game = new GameHost(Scenes());
         if (!online) game.Host.Device.internetReachability = NetworkReachability.NotReachable;
         game.Host.Load(LoadingScreen.SceneName);
@@ -109,8 +105,6 @@ public class LoadingAndMenuTests
 
         // The next run: the panel's children go at once and the panel a second later.
         game.Host.Restart();
-        AdsConsent.isFirstTime = true;
-        GameStatics.Reset();
         game.Host.Load("1.MainMenu");
         var again = game.Host.Find("ConsentPanel");
         Assert.True(again.activeSelf);

@@ -1,5 +1,3 @@
-using FirePlay.Engine;
-
 namespace FirePlay.Content.Scenes;
 
 /// <summary>The demonstration's button: counts presses, shows the count and switches the lamp on and off.</summary>

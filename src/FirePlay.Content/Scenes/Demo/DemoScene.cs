@@ -1,6 +1,3 @@
-using System.Numerics;
-using FirePlay.Engine;
-
 namespace FirePlay.Content.Scenes;
 
 /// <summary>

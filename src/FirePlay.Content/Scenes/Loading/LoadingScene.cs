@@ -1,7 +1,3 @@
-using System.Numerics;
-using FirePlay.Engine;
-using FirePlay.Game;
-
 namespace FirePlay.Content.Scenes;
 
 /// <summary>"0.Loading": the town street, the puppy, the filling bar and its caption.</summary>

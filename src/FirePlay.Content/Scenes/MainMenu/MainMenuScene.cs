@@ -1,7 +1,3 @@
-using System.Numerics;
-using FirePlay.Engine;
-using FirePlay.Game;
-
 namespace FirePlay.Content.Scenes;
 
 /// <summary>
@@ -144,41 +140,33 @@ public static class MainMenuScene
 
     private static SceneObject ExitPanel(Transform canvas, out Button yes, out Button no)
     {
-        var (modal, box) = Prefabs.Modal("ExitPanel", canvas, "MainMenu/panel_exit.svg", new Vector2(1000, 650));
-        Prefabs.Label("Question", box, "Leave FirePlay?", 56, new Vector2(0, 10), new Vector2(800, 120));
-        yes = Prefabs.Button("YesButton", box, "MainMenu/btn_yes.svg", new Vector2(-170, -220), new Vector2(170, 170));
-        no = Prefabs.Button("NoButton", box, "MainMenu/btn_no.svg", new Vector2(170, -220), new Vector2(170, 170));
-        box.localScale = new Vector3(0.2f, 0.2f, 1);
-        modal.SetActive(false);
-        return modal;
+        var exit = Dialog.Make("ExitPanel", canvas, "MainMenu/panel_exit.svg", Dialog.PanelSize)
+            .Caption("Leave FirePlay?", 56, new Vector2(0, 10), new Vector2(800, 120), "Question");
+        yes = exit.Button("YesButton", "MainMenu/btn_yes.svg", -170, 170, y: -220);
+        no = exit.Button("NoButton", "MainMenu/btn_no.svg", 170, 170, y: -220);
+        exit.box.localScale = new Vector3(0.2f, 0.2f, 1);
+        return exit.modal;
     }
 
     private static PrivacyPolicy PrivacyPanel(Transform canvas)
     {
-        var (modal, box) = Prefabs.Modal("PrivacyPanel", canvas, "MainMenu/panel_privacy.svg", new Vector2(1000, 650));
-        Prefabs.Label("Text", box,
+        var panel = Dialog.Panel("PrivacyPanel", canvas, "MainMenu/panel_privacy.svg",
             "FirePlay keeps everything on this computer. It collects nothing about your child and sends nothing anywhere. " +
-            "Its adverts are FirePlay's own pictures.", 34, new Vector2(0, 20), new Vector2(820, 300));
-        var policy = modal.AddComponent<PrivacyPolicy>();
-        var site = Prefabs.Button("WebSiteButton", box, "Shell/btn_next.svg", new Vector2(-150, -220), new Vector2(150, 150));
-        site.onClick.AddListener(policy.VisitWebSite);
-        var close = Prefabs.Button("CloseButton", box, "MainMenu/btn_close.svg", new Vector2(150, -220), new Vector2(150, 150));
-        close.onClick.AddListener(policy.OnDisablePolicy);
-        modal.SetActive(false);
+            "Its adverts are FirePlay's own pictures.");
+        var policy = panel.modal.AddComponent<PrivacyPolicy>();
+        panel.Button("WebSiteButton", "Shell/btn_next.svg", -150, 150, policy.VisitWebSite, y: -220);
+        panel.Button("CloseButton", "MainMenu/btn_close.svg", 150, 150, policy.OnDisablePolicy, y: -220);
         return policy;
     }
 
     private static AdsConsent ConsentPanel(Transform canvas)
     {
-        var (modal, box) = Prefabs.Modal("ConsentPanel", canvas, "MainMenu/panel_consent.svg", new Vector2(1000, 650));
-        Prefabs.Label("Text", box,
+        var panel = Dialog.Panel("ConsentPanel", canvas, "MainMenu/panel_consent.svg",
             "Welcome to FirePlay! Between games we show FirePlay's own friendly pictures. We never collect " +
-            "information about your child. Press the green button to start.", 34, new Vector2(0, 20), new Vector2(820, 300));
-        var consent = modal.AddComponent<AdsConsent>();
-        var start = Prefabs.Button("StartButton", box, "MainMenu/btn_yes.svg", new Vector2(-150, -220), new Vector2(170, 170));
-        start.onClick.AddListener(consent.StartPolicyBtnClicked);
-        var policyLink = Prefabs.Button("PolicyButton", box, "MainMenu/btn_privacy.svg", new Vector2(150, -220), new Vector2(150, 150));
-        policyLink.onClick.AddListener(consent.VisitPolicy);
+            "information about your child. Press the green button to start.", shown: true);
+        var consent = panel.modal.AddComponent<AdsConsent>();
+        panel.Button("StartButton", "MainMenu/btn_yes.svg", -150, 170, consent.StartPolicyBtnClicked, y: -220);
+        panel.Button("PolicyButton", "MainMenu/btn_privacy.svg", 150, 150, consent.VisitPolicy, y: -220);
         return consent;
     }
 }

@@ -1,7 +1,4 @@
-using System.Numerics;
 using FirePlay.Content.Sounds;
-using FirePlay.Engine;
-using FirePlay.Game;
 
 namespace FirePlay.Content.Scenes;
 
@@ -75,6 +72,13 @@ internal static class RoomPrefabs
         return slot.AddComponent<ShelfColliderController>();
     }
 
+    /// <summary>The three slots of a shelf picture (Art/*/shelf.svg), <paramref name="y"/> px below its top: Prefix1 to Prefix3.</summary>
+    public static void ShelfSlots(Transform shelf, string prefix, float y)
+    {
+        float[] xs = [80, 210, 340];
+        for (var i = 0; i < xs.Length; i++) ShelfSlot(prefix + (i + 1), shelf, TL(xs[i], y));
+    }
+
     public static FridgeColliderController FridgeSlot(string name, Transform parent, Vector3 position)
     {
         var slot = Spot(name, parent, position, new Vector2(120, 30)).gameObject;
@@ -94,90 +98,6 @@ internal static class RoomPrefabs
             n.upperBound = upper;
         });
         return zone;
-    }
-
-    /// <param name="art">null for a plain block of <see cref="color"/> and <see cref="size"/></param>
-    public sealed record ItemSpec(string name, string? art, Vector3 position)
-    {
-        public Vector2? size { get; init; }
-        public Color? color { get; init; }
-        public Vector2 pivot { get; init; } = Bottom;
-        public ItemType type { get; init; }
-        public bool fridge { get; init; }
-        public string? tag { get; init; }
-        public bool shadow { get; init; } = true;
-        /// <summary>The collider, when it is not the picture itself.</summary>
-        public Vector2? box { get; init; }
-        public Vector2? boxOffset { get; init; }
-        public string pickSound { get; init; } = SoundNames.pickUp;
-    }
-
-    /// <summary>
-    /// A loose item at rest: a picture with a trigger box, a body without gravity (it falls only once let
-    /// go), the grounding logic and its pick-up sound.
-    /// </summary>
-    public static SceneObject Item(Transform parent, ItemSpec spec)
-    {
-        var image = Pic(spec.name, parent, spec.art, spec.position, spec.pivot, spec.size, spec.color);
-        var o = image.gameObject;
-        var size = image.rectTransform.sizeDelta;
-        if (spec.tag is not null) o.tag = spec.tag;
-        if (spec.shadow)
-        {
-            var shadow = Pic("Shadow", o.transform, "Kitchen/floor_shadow.svg", new Vector3(0, -spec.pivot.Y * size.Y - 6, 0), Middle,
-                new Vector2(MathF.Min(size.X * 0.9f, 160), 22), new Color(1, 1, 1, 0.7f));
-            shadow.gameObject.tag = "Shadow";
-            shadow.raycastTarget = false;
-        }
-        var box = spec.box ?? size * 0.9f;
-        var offset = spec.boxOffset ?? new Vector2(0, (0.5f - spec.pivot.Y) * size.Y);
-        o.AddComponent<Rigidbody2D>(r =>
-        {
-            r.gravityScale = 0;
-            r.freezeRotation = true;
-        });
-        o.AddComponent<BoxCollider2D>(c =>
-        {
-            c.size = box;
-            c.offset = offset;
-            c.isTrigger = true;
-        });
-        o.AddComponent<GroundDetect>(g =>
-        {
-            g.itemType = spec.type;
-            g.isFridgeItem = spec.fridge;
-            // Nothing rests in front of a piece of furniture's feet.
-            g.characterCheck = true;
-        });
-        o.AddComponent<AudioSource>(s =>
-        {
-            s.clip = Prefabs.Sound(spec.pickSound);
-            s.playOnAwake = false;
-        });
-        return o;
-    }
-
-    /// <summary>A locked item: its box is off until it is bought; the padlock with the price is pressed to buy.</summary>
-    public static UnlockingItems Lock(SceneObject item, int price)
-    {
-        var size = item.rectTransform!.sizeDelta;
-        var pivot = item.rectTransform.pivot;
-        var centre = new Vector3(0, (0.5f - pivot.Y) * size.Y, 0);
-        var padlock = Pic(item.name + "Lock", item.transform, "Shell/padlock.svg", centre, Middle, new Vector2(84, 98));
-        var button = padlock.gameObject.AddComponent<Button>(b => b.targetGraphic = padlock);
-        padlock.gameObject.AddComponent<ClickSound>();
-        var tag = Pic("PriceTag", padlock.transform, "Shell/coin_panel.svg", new Vector3(0, -62, 0), Middle, new Vector2(150, 50));
-        tag.raycastTarget = false;
-        var label = Ui.Text(item.name + "Price", tag.transform, "", 30, new Vector2(14, 0), new Vector2(90, 44), Prefabs.Navy);
-        var locked = item.AddComponent<UnlockingItems>(u =>
-        {
-            u.priceForUnlock = price;
-            u.priceText = label;
-            u.myColliders = [item.GetComponent<BoxCollider2D>()!];
-            u.lockImage = padlock.gameObject;
-        });
-        button.onClick.AddListener(locked.PurchaseItem);
-        return locked;
     }
 
     /// <summary>Falling pictures (water, ice) drawn over the room.</summary>

@@ -21,7 +21,7 @@ public sealed class DragAndDropZorbel : Component
     public ScrollRect? CurrentScroll;
     public SceneObject? recenetDropObject;
     private SceneObject? mainScriptObj;
-    public static DragAndDropZorbel? _instance;
+    [StartValue] public static DragAndDropZorbel? _instance;
     private int swapInd;
     private bool canSwap;
 

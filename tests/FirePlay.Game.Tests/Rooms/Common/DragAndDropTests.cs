@@ -134,11 +134,11 @@ public class DragAndDropTests
         Assert.Null(drag.draggedObject);
         host.Pointer.Up();
         host.Step(0.9);
-        Assert.True(host.Find("Scroll").activeSelf);
+        Assert.True(host.Find("RoomScroll").activeSelf);
         host.Step(0.2);
-        Assert.False(host.Find("Scroll").activeSelf);
+        Assert.False(host.Find("RoomScroll").activeSelf);
 
-        host.Find("Scroll").SetActive(true);
+        host.Find("RoomScroll").SetActive(true);
         drag.enabled = true;
         host.Pointer.Down(Finger.Screen(host.Find("Cup").transform.position));
         Assert.Same(host.Find("Cup"), drag.draggedObject);

@@ -80,7 +80,7 @@ public class GroundingTests
         ball.transform.position = Finger.World(host, new Vector2(x, 450));
         host.Frame();
         Assert.Contains(line, host.LogLines);
-        var marker = x < 0 ? host.Find("LowerLeft") : host.Find("UpperRight");
+        var marker = x < 0 ? host.Find("FloorLowerLeft") : host.Find("FloorUpperRight");
         Assert.Equal(marker.transform.position.X + (x < 0 ? 0.5f : -0.5f), ball.transform.position.X, 3);
         Assert.False(ground.isGrounded);
     }
@@ -98,7 +98,7 @@ public class GroundingTests
         host.Frame();
         Assert.Contains("Fly Out from Scene", host.LogLines);
         Assert.True(ground.isGrounded);
-        Assert.Equal(host.Find("LowerLeft").transform.position.Y + 0.5f, ball.transform.position.Y, 3);
+        Assert.Equal(host.Find("FloorLowerLeft").transform.position.Y + 0.5f, ball.transform.position.Y, 3);
     }
 
     [Theory]

@@ -1,11 +1,12 @@
 using System.Numerics;
+using FirePlay.Content.Scenes;
 using FirePlay.Engine;
 
 namespace FirePlay.Game.Tests.Rooms.Common;
 
 /// <summary>
-/// A small room scene built in code: a main camera, a camera canvas with a sideways scroll view holding
-/// the room, the loose items' container, the floor band markers and the drag-and-drop controller.
+/// A small room scene on the game's room scaffold: a main camera, the scrolling room (centred, one
+/// screen wide), the loose items' container, the floor band and the drag-and-drop controller.
 /// Positions are in canvas units inside the room; the floor band runs from y -500 to y 200.
 /// </summary>
 internal sealed class RoomFixture
@@ -31,37 +32,12 @@ internal sealed class RoomFixture
         camObject.tag = Camera.MainCameraTag;
         camObject.transform.position = new Vector3(0, 0, -10);
         var camera = camObject.AddComponent<Camera>(c => c.orthographicSize = 5);
-        var canvas = Ui.Canvas("Canvas", camera: camera);
-        var scroll = Ui.Fill("Scroll", canvas.transform);
-        room = Ui.Rect("Room", scroll, new Vector2(1920, 1080));
-        scroll.gameObject.AddComponent<ScrollRect>(s =>
-        {
-            s.content = (RectTransform)room;
-            s.horizontal = true;
-            s.vertical = false;
-        });
-        items = Ui.Fill("ItemParent", room);
-
-        var lowerLeft = Ui.Rect("LowerLeft", room, Vector2.Zero, new Vector2(-900, FloorBottom)).gameObject;
-        var upperRight = Ui.Rect("UpperRight", room, Vector2.Zero, new Vector2(900, FloorTop)).gameObject;
-        limits = b.Object("GroundLimits").AddComponent<GroundLimits>(g =>
-        {
-            g.lowerLeft = lowerLeft;
-            g.upperRight = upperRight;
-        });
-
-        var controller = b.Object("DragAndDrop");
-        var drop = controller.AddComponent<AudioSource>(a =>
-        {
-            a.playOnAwake = false;
-            a.clip = Clip("drop");
-        });
-        controller.AddComponent<DragAndDropZorbel>(d =>
-        {
-            d.ItemParent = items.gameObject;
-            d.dropSound = drop;
-            d.CurrentScroll = scroll.gameObject.GetComponent<ScrollRect>();
-        });
+        var scene = RoomScene.Frame(b, camera, new Vector2(RoomScene.ScreenWidth, RoomScene.Height), leftAligned: false);
+        room = scene.room;
+        items = scene.ItemContainer();
+        // The floor band's ends lie 60 units in from the room's sides.
+        scene.Floor(FloorTop, FloorBottom, Clip("drop"), inset: 60);
+        limits = scene.limits!;
     }
 
     public static AudioClip Clip(string name) => new(name, new float[4410], 1, 44100);

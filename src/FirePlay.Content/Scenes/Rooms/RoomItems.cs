@@ -1,0 +1,182 @@
+using FirePlay.Content.Sounds;
+using static FirePlay.Content.Scenes.CharacterPrefabs;
+using static FirePlay.Content.Scenes.RoomPrefabs;
+
+namespace FirePlay.Content.Scenes;
+
+/// <summary>What a loose room item is, beyond a picture that can be carried.</summary>
+public enum RoomItemKind
+{
+    Plain,
+    /// <summary>A glass that fills with water and ice at the dispenser.</summary>
+    Glass,
+    /// <summary>A hat, whose first child is the hat as worn.</summary>
+    Hat,
+    /// <summary>A weight, whose first child is the weight as lifted.</summary>
+    Weight,
+    /// <summary>A dress that hands its outfit to a character; it lies folded.</summary>
+    Dress,
+}
+
+/// <summary>One row of a room's item table.</summary>
+/// <param name="art">null for a plain block of <see cref="color"/> and <see cref="size"/></param>
+/// <param name="position">in the room picture's pixels (<see cref="RoomPrefabs.At"/>), or under its slot</param>
+public sealed record ItemSpec(string name, string? art, Vector3 position = default)
+{
+    public RoomItemKind kind { get; init; }
+    public Vector2? size { get; init; }
+    public Color? color { get; init; }
+    public Vector2 pivot { get; init; } = Bottom;
+    public ItemType type { get; init; }
+    public bool fridge { get; init; }
+    public string? tag { get; init; }
+    public bool shadow { get; init; } = true;
+    /// <summary>The collider, when it is not the picture itself.</summary>
+    public Vector2? box { get; init; }
+    public Vector2? boxOffset { get; init; }
+    public string pickSound { get; init; } = SoundNames.pickUp;
+    /// <summary>The shelf or fridge slot (a fixture's object, by name) the item starts in; null for the floor.</summary>
+    public string? slot { get; init; }
+    /// <summary>The coins that unlock it; 0 for an item that is never locked.</summary>
+    public int price { get; init; }
+    /// <summary>The hat as worn or the weight as lifted, for those kinds.</summary>
+    public string? second { get; init; }
+    public Vector2 secondPivot { get; init; } = Bottom;
+    /// <summary>A dress's outfit (the part pictures' prefix in Art/Characters).</summary>
+    public string? outfit { get; init; }
+}
+
+/// <summary>The loose items of a room, made from table rows: the picture, its physics and grounding, its kind and lock.</summary>
+public static class RoomItems
+{
+    /// <summary>An item of any kind from its table row.</summary>
+    public static SceneObject Make(Transform parent, ItemSpec spec)
+    {
+        switch (spec.kind)
+        {
+            case RoomItemKind.Dress:
+                return Dress(spec.name, parent, spec.position, new Outfit(spec.outfit ?? throw Missing(spec, nameof(spec.outfit))), hanging: false).gameObject;
+            case RoomItemKind.Hat:
+                return WithSecondPicture(Item(parent, spec with { type = ItemType.hat, shadow = false }), "Worn", spec);
+            case RoomItemKind.Weight:
+                return WithSecondPicture(Item(parent, spec with { type = ItemType.hand, tag = "Weight", shadow = false }), "Lifted", spec);
+            case RoomItemKind.Glass:
+                var glass = Item(parent, spec with { type = ItemType.hand, fridge = true });
+                MakeGlass(glass);
+                return glass;
+            default:
+                return Item(parent, spec);
+        }
+    }
+
+    private static InvalidOperationException Missing(ItemSpec spec, string field) => new($"room item \"{spec.name}\" ({spec.kind}) needs {field}");
+
+    /// <summary>The item's other look (worn, lifted) as its first child, hidden until it is used.</summary>
+    private static SceneObject WithSecondPicture(SceneObject item, string name, ItemSpec spec)
+    {
+        var second = Pic(name, item.transform, spec.second ?? throw Missing(spec, nameof(spec.second)), Vector3.Zero, spec.secondPivot);
+        second.raycastTarget = false;
+        second.enabled = false;
+        second.transform.SetAsFirstSibling();
+        return item;
+    }
+
+    /// <summary>The glass's water (filled from the bottom), its ice cubes and the front that keeps it seen in the holder.</summary>
+    private static void MakeGlass(SceneObject glass)
+    {
+        var pivot = new Vector2(55, 142);
+        var water = Pic("Water", glass.transform, "Kitchen/glass_water.svg", Vector3.Zero, new Vector2(0.5f, 8f / 150));
+        water.raycastTarget = false;
+        water.type = Image.Type.Filled;
+        water.fillMethod = Image.FillMethod.Vertical;
+        water.fillOrigin = (int)Image.OriginVertical.Bottom;
+        water.fillAmount = 0;
+        var cubes = new List<Image>();
+        foreach (var (x, y) in new[] { (24f, 34f), (52f, 30f), (36f, 62f) })
+        {
+            var cube = Pic("IceCube", glass.transform, "Kitchen/ice_cube.svg", new Vector3(x + 18 - pivot.X, pivot.Y - y - 18, 0), Middle, new Vector2(30, 30), new Color(1, 1, 1, 0));
+            cube.raycastTarget = false;
+            cubes.Add(cube);
+        }
+        // In the holder the glass's own picture turns clear (the holder shows it); this front keeps it seen.
+        var front = Pic("GlassFront", glass.transform, "Kitchen/glass_empty.svg", Vector3.Zero, new Vector2(0.5f, 8f / 150), color: new Color(1, 1, 1, 0.55f));
+        front.raycastTarget = false;
+        var audio = glass.AddComponent<AudioSource>(s => s.playOnAwake = false);
+        glass.AddComponent<Glass>(g =>
+        {
+            g.water = water;
+            g.iceCubes = [.. cubes];
+            g.myAudio = audio;
+            g.ice = Prefabs.Sound(SoundNames.glassIce);
+            g.water_audio = Prefabs.Sound(SoundNames.glassPour);
+        });
+    }
+
+    /// <summary>
+    /// A loose item at rest: a picture with a trigger box, a body without gravity (it falls only once let
+    /// go), the grounding logic and its pick-up sound.
+    /// </summary>
+    public static SceneObject Item(Transform parent, ItemSpec spec)
+    {
+        var image = Pic(spec.name, parent, spec.art, spec.position, spec.pivot, spec.size, spec.color);
+        var o = image.gameObject;
+        var size = image.rectTransform.sizeDelta;
+        if (spec.tag is not null) o.tag = spec.tag;
+        if (spec.shadow)
+        {
+            var shadow = Pic("Shadow", o.transform, "Kitchen/floor_shadow.svg", new Vector3(0, -spec.pivot.Y * size.Y - 6, 0), Middle,
+                new Vector2(MathF.Min(size.X * 0.9f, 160), 22), new Color(1, 1, 1, 0.7f));
+            shadow.gameObject.tag = "Shadow";
+            shadow.raycastTarget = false;
+        }
+        var box = spec.box ?? size * 0.9f;
+        var offset = spec.boxOffset ?? new Vector2(0, (0.5f - spec.pivot.Y) * size.Y);
+        o.AddComponent<Rigidbody2D>(r =>
+        {
+            r.gravityScale = 0;
+            r.freezeRotation = true;
+        });
+        o.AddComponent<BoxCollider2D>(c =>
+        {
+            c.size = box;
+            c.offset = offset;
+            c.isTrigger = true;
+        });
+        o.AddComponent<GroundDetect>(g =>
+        {
+            g.itemType = spec.type;
+            g.isFridgeItem = spec.fridge;
+            // Nothing rests in front of a piece of furniture's feet.
+            g.characterCheck = true;
+        });
+        o.AddComponent<AudioSource>(s =>
+        {
+            s.clip = Prefabs.Sound(spec.pickSound);
+            s.playOnAwake = false;
+        });
+        return o;
+    }
+
+    /// <summary>A locked item: its box is off until it is bought; the padlock with the price is pressed to buy.</summary>
+    public static UnlockingItems Lock(SceneObject item, int price)
+    {
+        var size = item.rectTransform!.sizeDelta;
+        var pivot = item.rectTransform.pivot;
+        var centre = new Vector3(0, (0.5f - pivot.Y) * size.Y, 0);
+        var padlock = Pic(item.name + "Lock", item.transform, "Shell/padlock.svg", centre, Middle, new Vector2(84, 98));
+        var button = padlock.gameObject.AddComponent<Button>(b => b.targetGraphic = padlock);
+        padlock.gameObject.AddComponent<ClickSound>();
+        var tag = Pic("PriceTag", padlock.transform, "Shell/coin_panel.svg", new Vector3(0, -62, 0), Middle, new Vector2(150, 50));
+        tag.raycastTarget = false;
+        var label = Ui.Text(item.name + "Price", tag.transform, "", 30, new Vector2(14, 0), new Vector2(90, 44), Prefabs.Navy);
+        var locked = item.AddComponent<UnlockingItems>(u =>
+        {
+            u.priceForUnlock = price;
+            u.priceText = label;
+            u.myColliders = [item.GetComponent<BoxCollider2D>()!];
+            u.lockImage = padlock.gameObject;
+        });
+        button.onClick.AddListener(locked.PurchaseItem);
+        return locked;
+    }
+}
