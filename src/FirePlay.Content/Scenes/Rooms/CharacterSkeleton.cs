@@ -1,4 +1,3 @@
-
 namespace FirePlay.Content.Scenes;
 
 /// <summary>
