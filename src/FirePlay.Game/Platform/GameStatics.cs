@@ -12,5 +12,10 @@ public static class GameStatics
         MobAdsNetwork.bannerView = null;
         MobAdsNetwork.interstitial = null;
         MobAdsNetwork.rewardedAd = null;
+        LoadingScreen._sceneIndex = 0;
+        LoadingScreen.adCounter = 1;
+        LoadScene._sceneName = null;
+        AdsConsent.isFirstTime = true;
+        MainMenu.isPanelActive = false;
     }
 }
