@@ -11,7 +11,10 @@ public class BrokenSceneTests
     private const string Name = "BrokenGame";
     private const string MissingArt = "BrokenGame/poster_never_drawn.svg";
 
-    /// <summary>A no-ground zone missing its upper corner, a poster whose picture does not exist, a silent speaker.</summary>
+    /// <summary>
+    /// A no-ground zone missing its upper corner, a poster whose picture does not exist, a silent speaker and
+    /// a picture button with nothing to call.
+    /// </summary>
     private static void Build(SceneBuilder b)
     {
         var root = b.Object(Name);
@@ -21,24 +24,34 @@ public class BrokenSceneTests
         var canvas = Ui.Canvas("BrokenCanvas", 20);
         Ui.Image("Poster", canvas.transform, Prefabs.Art(MissingArt), Vector2.Zero);
         b.Object("Speaker", root).AddComponent<AudioSource>();
+        var bell = b.Object("Bell", root);
+        bell.AddComponent<BoxCollider2D>(c => c.size = new Vector2(2, 2));
+        bell.AddComponent<MyButton>(m => m.methodName = "Ring");
     }
 
     [Fact]
-    public void The_check_names_the_unset_field_the_missing_picture_and_the_silent_source()
+    public void The_check_names_the_unset_fields_the_missing_picture_and_the_silent_source()
     {
         var scenes = new SceneRegistry().Add(SceneNames.MainMenu, MainMenuScene.Build).Add(Name, Build);
         using var check = SceneCheck.Run(scenes, new SceneEntry(Name, Build, SceneKind.MiniGame));
 
+        string[] expected =
+        [
+            $"error: Scene \"{Name}\": {Name}/Zone has NotGround.upperBound unset",
+            $"missing picture: Image on BrokenCanvas/Poster shows \"{MissingArt}\"",
+            $"missing sound: AudioSource on {Name}/Speaker plays on awake with no clip",
+            $"missing sound: AudioSource on \"{Name}/Speaker\" {AudioSource.NoClipToPlay}",
+            // The picture button is reported as the scene loads, and again when the finger taps it.
+            $"error: Scene \"{Name}\": {Name}/Bell has MyButton.targetObject unset",
+            "error: MyButton \"Bell\" has no target for Ring",
+        ];
         var problems = check.Problems;
-        Assert.Contains($"error: Scene \"{Name}\": {Name}/Zone has NotGround.upperBound unset", problems);
-        Assert.Contains($"missing picture: Image on BrokenCanvas/Poster shows \"{MissingArt}\"", problems);
-        Assert.Contains($"missing sound: AudioSource on {Name}/Speaker plays on awake with no clip", problems);
-        Assert.Contains($"missing sound: AudioSource on \"{Name}/Speaker\" {AudioSource.NoClipToPlay}", problems);
-        // Everything it lists is the broken game's (the picture's own load error may have been logged by an
-        // earlier test in this run); the main menu it was loaded over is clean.
-        Assert.All(problems, p => Assert.True(p.Contains(Name) || p.Contains("BrokenCanvas"), p));
+        Assert.All(expected, p => Assert.Contains(p, problems));
+        // Nothing else: the main menu it was loaded over is clean. The picture's own load error is logged only
+        // by the first test of the run that asks for it.
+        Assert.All(problems.Except(expected), p => Assert.StartsWith($"error: Picture \"{SpriteLibrary.Default.FullPath(MissingArt)}\" cannot be used", p));
+        Assert.Contains($"{Name}/Bell", check.Pressed);
         Assert.Equal([SceneNames.MainMenu, Name], check.Host.Loop.Scenes.LoadedScenes.Where(s => !s.isPersistent).Select(s => s.name));
-        Assert.NotEmpty(check.Pressed);
     }
 
     [Fact]

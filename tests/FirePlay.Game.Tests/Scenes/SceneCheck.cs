@@ -24,6 +24,7 @@ public sealed class SceneCheck : IDisposable
     private readonly List<string> faults = new();
     private readonly List<string> pressed = new();
     private readonly HashSet<SceneObject> carried = new(ReferenceEqualityComparer.Instance);
+    private int carries;
     private readonly List<string> unreachable = new();
     /// <summary>The scenes loaded when the presses start; a press that leaves them brings them back.</summary>
     private string[] home = [];
@@ -61,7 +62,7 @@ public sealed class SceneCheck : IDisposable
 
     public string Report() =>
         $"{Entry.name}: {Problems.Count} problem(s)\n  " + string.Join("\n  ", Problems) +
-        $"\n(pressed {pressed.Count} buttons, carried {ItemsCarried} items)";
+        $"\n(pressed {pressed.Count} buttons; carried {ItemsCarried} items, {carries} carries in all)";
 
     /// <summary>Runs a part of the visit, turning a fault into a listed problem.</summary>
     public void Guard(Action part)
@@ -131,10 +132,10 @@ public sealed class SceneCheck : IDisposable
     private void Press(string key, HashSet<string> done, int depth)
     {
         var before = PressableButtons().Select(b => b.key).ToHashSet();
-        var button = PressableButtons().FirstOrDefault(b => b.key == key).button;
-        if (button is null || !done.Add(key)) return;
+        var press = PressableButtons().FirstOrDefault(b => b.key == key).press;
+        if (press is null || !done.Add(key)) return;
         pressed.Add(key);
-        button.onClick.Invoke();
+        press();
         Play(0.4);
         if (!LoadedScenes().SequenceEqual(home))
         {
@@ -146,18 +147,25 @@ public sealed class SceneCheck : IDisposable
             Press(appeared, done, depth + 1);
     }
 
-    /// <summary>The buttons a child can press now, each keyed by its path (and its place among namesakes).</summary>
-    private List<(string key, Button button)> PressableButtons()
+    /// <summary>
+    /// The buttons a child can press now, each keyed by its path (and its place among namesakes): interface
+    /// buttons that are active and interactable, and picture buttons on screen (tapped on their collider).
+    /// </summary>
+    private List<(string key, Action press)> PressableButtons()
     {
-        var list = new List<(string, Button)>();
+        var list = new List<(string, Action)>();
         var count = new Dictionary<string, int>();
-        foreach (var b in EngineObject.FindObjectsOfType<Button>())
+        void Add(SceneObject o, Action press)
         {
-            if (!b.isActiveAndEnabled || !b.IsInteractable()) continue;
-            var path = SceneWiring.PathOf(b.gameObject);
+            var path = SceneWiring.PathOf(o);
             var n = count[path] = count.GetValueOrDefault(path) + 1;
-            list.Add((n == 1 ? path : $"{path} #{n}", b));
+            list.Add((n == 1 ? path : $"{path} #{n}", press));
         }
+        foreach (var b in EngineObject.FindObjectsOfType<Button>())
+            if (b.isActiveAndEnabled && b.IsInteractable()) Add(b.gameObject, b.onClick.Invoke);
+        foreach (var m in EngineObject.FindObjectsOfType<MyButton>())
+            if (m.isActiveAndEnabled && m.GetComponent<Collider2D>() is { enabled: true } && Visible(m.gameObject, out var at))
+                Add(m.gameObject, () => Host.Pointer.Tap(at));
         return list;
     }
 
@@ -288,8 +296,10 @@ public sealed class SceneCheck : IDisposable
         for (var i = 1; i <= frames; i++) Host.Pointer.Move(Vector2.Lerp(from, to, i / (float)frames));
         Host.Frames(2);
         Host.Pointer.Up();
-        if (took) carried.Add(item);
-        return took;
+        if (!took) return false;
+        carried.Add(item);
+        carries++;
+        return true;
     }
 
     public void Dispose() => Game.Dispose();
