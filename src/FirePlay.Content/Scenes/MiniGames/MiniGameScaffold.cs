@@ -9,6 +9,8 @@ namespace FirePlay.Content.Scenes;
 /// <param name="world">the middle of the game's view; the game's pictures and bodies go under it</param>
 /// <param name="canvas">the game's canvas, drawn by its camera</param>
 /// <param name="hud">where the game's own buttons, bars and counters go (under the panels)</param>
+/// <param name="sounds">the game's own sound effects (its object is also the celebration's timer)</param>
+/// <param name="coins">the game's coin counter, which shows the win's coins arrive</param>
 /// <param name="popUp">the instruction pop-up, hidden until the game shows it at its first frame</param>
 /// <param name="howTo">the pop-up's picture window (660x330), for the game's how-to picture or animation</param>
 /// <param name="startButton">the pop-up's start button</param>

@@ -18,13 +18,13 @@ public abstract class MiniGameBehaviour : Component
     // The celebration's beats: how long the timer tween runs, then which particle system plays (-1: none, start over).
     private static readonly (float seconds, int system)[] CelebrationBeats = [(0.2f, 0), (1f, 1), (1.8f, 2), (2f, -1)];
 
-    private MiniGameScene? play;
+    private MiniGameScene? round;
 
     /// <summary>This play of the game, shared by the scene's components.</summary>
-    protected MiniGameScene Play => IsAlive(play) ? play! : play = MiniGameScene.Of(this);
+    protected MiniGameScene Round => IsAlive(round) ? round! : round = MiniGameScene.Of(this);
 
     /// <summary>Between the start button and the end of the game.</summary>
-    protected bool IsPlaying => Play.isPlaying;
+    protected bool IsPlaying => Round.isPlaying;
 
     /// <summary>The scene this game unloads when the player leaves, and loads again on retry: its own.</summary>
     protected virtual string GameSceneName => gameObject.scene?.name ?? "";
@@ -53,7 +53,7 @@ public abstract class MiniGameBehaviour : Component
     protected bool BeginPlay(SceneObject? popUp)
     {
         popUp?.SetActive(false);
-        return Play.MarkStarted();
+        return Round.MarkStarted();
     }
 
     // ---- win ----
@@ -65,7 +65,7 @@ public abstract class MiniGameBehaviour : Component
     /// </summary>
     protected bool Win(SceneObject? winPanel, string completedText, string timerObjectName, IReadOnlyList<ParticleSystem> winParticles)
     {
-        if (!Play.MarkWon()) return false;
+        if (!Round.MarkWon()) return false;
         winPanel?.SetActive(true);
         StartWinCelebration(timerObjectName, winParticles);
         PayForWin(completedText);
@@ -74,12 +74,12 @@ public abstract class MiniGameBehaviour : Component
     }
 
     /// <summary>Marks the game won without any of the win's steps, for a game that runs them in its own order.</summary>
-    protected bool MarkWon() => Play.MarkWon();
+    protected bool MarkWon() => Round.MarkWon();
 
     /// <summary>50 coins and the completion report, once per play (a game that pays on its next button calls this there).</summary>
     protected bool PayForWin(string completedText)
     {
-        if (!Play.MarkPaid()) return false;
+        if (!Round.MarkPaid()) return false;
         CoinSystem.instance?.AddCoins(WinCoins);
         AnalyticsOvrel.EventReport(analyticsScenes.Coins, analyticsGameEvents.GameCompleted, completedText);
         return true;
@@ -127,7 +127,7 @@ public abstract class MiniGameBehaviour : Component
     /// </summary>
     protected void Lose(SceneObject? failPanel, string failText, bool freeze = true)
     {
-        Play.MarkLost();
+        Round.MarkLost();
         if (freeze) Time.timeScale = 0;
         failPanel?.SetActive(true);
         AnalyticsOvrel.EventReportAds(analyticsScenes.MiniGame, analyticsAdsEvents.Interstitial, failText);
@@ -142,7 +142,7 @@ public abstract class MiniGameBehaviour : Component
     /// </summary>
     protected void LeaveGame(bool restoreTimeScale = true)
     {
-        if (!Play.MarkLeaving()) return;
+        if (!Round.MarkLeaving()) return;
         if (restoreTimeScale) Time.timeScale = 1;
         MiniGameHost.GiveHostBack();
         SceneManager.UnloadSceneAsync(GameSceneName);
@@ -151,7 +151,7 @@ public abstract class MiniGameBehaviour : Component
     /// <summary>Plays again: time runs again, the scene unloads and loads anew over the host, still hidden.</summary>
     protected void RetryGame(bool restoreTimeScale = true)
     {
-        if (!Play.MarkLeaving()) return;
+        if (!Round.MarkLeaving()) return;
         if (restoreTimeScale) Time.timeScale = 1;
         var scene = GameSceneName;
         SceneManager.UnloadSceneAsync(scene);

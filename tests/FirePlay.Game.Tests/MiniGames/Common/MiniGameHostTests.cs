@@ -177,6 +177,8 @@ public class MiniGameHostTests
         Assert.Same(run.HostSounds, SoundManager.instance);
         Assert.Same(run.HostClips, AudioSounds.instance);
         Assert.Same(run.HostCoins, CoinSystem.instance);
+        // The celebration timed itself on the game's own "Sounds", never on the host's of the same name.
+        Assert.False(Tweens.IsTweening(run.HostSounds.transform));
         // The host's counter shows what the game paid.
         Assert.Equal(won ? "50" : "0", run.HostCoins.coinsText!.text);
         Assert.Equal(host, SceneManager.GetActiveScene().name);

@@ -28,7 +28,7 @@ public sealed class StarGame : MiniGameBehaviour
 
     public void StarTapped()
     {
-        if (!Play.isStarted) return;
+        if (!Round.isStarted) return;
         taps++;
         SoundManager.instance?.PlayEffect(AudioSounds.instance?.button1);
         if (taps >= 3) Win(winPanel, CompletedText, MiniGameScaffold.TimerName, winParticles);
