@@ -11,7 +11,7 @@ public static class MainMenuScene
 
     public static void Build(SceneBuilder b)
     {
-        Prefabs.MainCamera(b);
+        var camera = Prefabs.MainCamera(b);
         Prefabs.RunServices(b);
         Prefabs.Sounds(b);
 
@@ -20,7 +20,8 @@ public static class MainMenuScene
         Sprite(b, "Background", stage.transform, "MainMenu/background.svg", Vector3.Zero, -10);
         var (truck, tyres, waterGun, pipe) = Truck(b, stage.transform);
 
-        var canvas = Ui.Canvas("Canvas", 10);
+        // Drawn by the menu's camera, so a mini-game's camera over it covers the menu whole.
+        var canvas = Ui.Canvas("Canvas", 100, camera);
         var buttons = Ui.Fill("BtnCanvas", canvas.transform);
         var loader = buttons.gameObject.AddComponent<LoadScene>();
         var registry = b.loop.Scenes.Registry;
