@@ -10,7 +10,7 @@ namespace FirePlay.Game.Tests.MiniGames.Common;
 public sealed class HostedStarGame : IDisposable
 {
     public const string Kitchen = KitchenBedScene.Name;
-    public const string Menu = "1.MainMenu";
+    public const string Menu = SceneNames.MainMenu;
 
     public GameHost Game { get; }
     public HeadlessHost Host => Game.Host;
@@ -28,6 +28,8 @@ public sealed class HostedStarGame : IDisposable
         // The consent panel was accepted long ago: the menu is free to open the chooser.
         Host.Prefs.SetInt("PolicyOff", 100);
         Host.Load(hostScene);
+        // A first visit to the menu brings the banner up after 2 s; the child starts a game after that.
+        Host.Step(2.5);
         // Adverts initialised and loaded, the banner up: the game must hide it and the menu bring it back.
         if (MobAdsNetwork.instance is { initialized: false } ads) ads.InitializeAds();
         Game.DeliverAds();
