@@ -1,7 +1,3 @@
-using System.Numerics;
-using FirePlay.Engine;
-using FirePlay.Game;
-
 namespace FirePlay.Content.Scenes;
 
 /// <summary>What a mini-game scene starts from, for the game's builder to fill in and wire to its components.</summary>
@@ -47,7 +43,7 @@ public static class MiniGameScaffold
 
     private static readonly Vector2 PanelSize = new(1000, 700);
     // Button places on the panels (the pictures leave room for them there).
-    private static readonly Vector2 ButtonPlace = new(0, -240);
+    private const float ButtonY = -240;
     private const float FailButtonX = 170;
 
     /// <param name="origin">the middle of the game's view, in world units; keep it clear of every host's world</param>
@@ -74,34 +70,34 @@ public static class MiniGameScaffold
         var hud = Ui.Fill("GameHud", canvas.transform);
         var coins = Prefabs.CoinDisplay(hud, new Vector2(230, -100));
 
-        var (popUp, popBox) = Panel("InstructionPopUp", canvas.transform, "MiniGames/panel_howto.svg");
-        var howTo = Ui.Rect("HowTo", popBox, new Vector2(660, 330), new Vector2(0, 45));
-        var start = PanelButton("StartGameButton", popBox, "MiniGames/btn_start.svg", ButtonPlace, 240);
+        var popUp = Panel("InstructionPopUp", canvas.transform, "MiniGames/panel_howto.svg");
+        var howTo = Ui.Rect("HowTo", popUp.box, new Vector2(660, 330), new Vector2(0, 45));
+        var start = PanelButton(popUp, "StartGameButton", "MiniGames/btn_start.svg", 0, 240);
 
-        var (win, winBox) = Panel("WinPanel", canvas.transform, "MiniGames/panel_win.svg");
-        var next = PanelButton("WinNextButton", winBox, "Shell/btn_next.svg", ButtonPlace, 220);
+        var win = Panel("WinPanel", canvas.transform, "MiniGames/panel_win.svg");
+        var next = PanelButton(win, "WinNextButton", "Shell/btn_next.svg", 0, 220);
 
-        var (fail, failBox) = Panel("FailPanel", canvas.transform, "MiniGames/panel_fail.svg");
-        var retry = PanelButton("FailRetryButton", failBox, "MiniGames/btn_retry.svg", ButtonPlace with { X = -FailButtonX }, 200);
-        var home = PanelButton("FailHomeButton", failBox, "Shell/btn_home.svg", ButtonPlace with { X = FailButtonX }, 200);
+        var fail = Panel("FailPanel", canvas.transform, "MiniGames/panel_fail.svg");
+        var retry = PanelButton(fail, "FailRetryButton", "MiniGames/btn_retry.svg", -FailButtonX, 200);
+        var home = PanelButton(fail, "FailHomeButton", "Shell/btn_home.svg", FailButtonX, 200);
 
         var particles = WinParticles(b, world);
-        return new MiniGameStage(camera, world, canvas, hud, sounds, coins, popUp, howTo, start, win, next, fail, retry, home,
+        return new MiniGameStage(camera, world, canvas, hud, sounds, coins, popUp.modal, howTo, start, win.modal, next, fail.modal, retry, home,
             sounds.gameObject, particles);
     }
 
-    private static (SceneObject panel, RectTransform box) Panel(string name, Transform canvas, string art)
+    /// <summary>A panel that springs up when shown (on real time, so it moves in a frozen game too).</summary>
+    private static Dialog Panel(string name, Transform canvas, string art)
     {
-        var (panel, box) = Prefabs.Modal(name, canvas, art, PanelSize);
-        box.gameObject.AddComponent<PopIn>();
-        panel.SetActive(false);
-        return (panel, box);
+        var panel = Dialog.Make(name, canvas, art, PanelSize);
+        panel.box.gameObject.AddComponent<PopIn>();
+        return panel;
     }
 
     /// <summary>A panel's button: it sways to be noticed, tints and clicks when pressed.</summary>
-    private static Button PanelButton(string name, RectTransform box, string art, Vector2 position, float size)
+    private static Button PanelButton(Dialog panel, string name, string art, float x, float size)
     {
-        var button = Prefabs.Button(name, box, art, position, new Vector2(size, size));
+        var button = panel.Button(name, art, x, size, y: ButtonY);
         button.gameObject.AddComponent<ButtonEffect>();
         return button;
     }

@@ -1,7 +1,4 @@
-using System.Numerics;
 using FirePlay.Content.Sounds;
-using FirePlay.Engine;
-using FirePlay.Game;
 using static FirePlay.Content.Scenes.RoomPrefabs;
 
 namespace FirePlay.Content.Scenes;
