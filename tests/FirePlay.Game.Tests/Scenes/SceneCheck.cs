@@ -172,7 +172,7 @@ public sealed class SceneCheck : IDisposable
     // ------------------------------------------------------------------ loose items
 
     /// <summary>
-    /// In a room, carries every loose item that is not locked, from a freshly loaded room: over the middle
+    /// In a room, carries every loose item that is not locked (wherever it starts), from a freshly loaded room: over the middle
     /// of the floor, high up into the air, and onto a receiver on screen (or over another item), scrolling
     /// the room to each item first as a child would.
     /// </summary>
@@ -183,7 +183,8 @@ public sealed class SceneCheck : IDisposable
         GoHome();
         var drag = EngineObject.FindObjectOfType<DragAndDropZorbel>()!;
         ParkVideoButton();
-        var items = drag.ItemParent!.GetComponentsInChildren<GroundDetect>().Select(g => g.gameObject).ToArray();
+        // Every loose item the room starts with: on the floor, in the shelves' and the fridge's slots, on the dummies.
+        var items = EngineObject.FindObjectsOfType<GroundDetect>().Select(g => g.gameObject).Where(o => o.activeInHierarchy).ToArray();
         for (var i = 0; i < items.Length; i++)
         {
             var item = items[i];
