@@ -16,16 +16,6 @@ public static class SceneProblems
     /// </summary>
     public static readonly IReadOnlyList<string> KnownErrorLines = ["Interstitial", "Banner Hide"];
 
-    /// <summary>
-    /// Wiring that waits for a part of the game not built yet (reported to the lead). The every-scene table
-    /// fails when one of these stops occurring, so the line goes as soon as the scene is wired.
-    /// </summary>
-    public static readonly IReadOnlyList<string> AwaitedWiring =
-    [
-        // The rooms' mini-game chooser does not exist yet, so the room's coin shop has nothing to open.
-        "Scene \"4.Kitchen&Bed\": HudCanvas has RewardedVideoScript.gameSelection unset",
-    ];
-
     public static List<string> Of(HeadlessHost host)
     {
         var problems = new List<string>();
@@ -43,12 +33,8 @@ public static class SceneProblems
     /// <summary>Error lines (their first line: a fault's stack trace is left out), less the known ones.</summary>
     public static IEnumerable<string> ErrorLines(HeadlessHost host) =>
         host.Log.Entries
-            .Where(e => e.level == LogLevel.Error && !KnownErrorLines.Contains(e.message) && !AwaitedWiring.Contains(e.message))
+            .Where(e => e.level == LogLevel.Error && !KnownErrorLines.Contains(e.message))
             .Select(e => "error: " + e.message.Split('\n')[0]);
-
-    /// <summary>The awaited wiring lines the log holds.</summary>
-    public static IEnumerable<string> AwaitedIn(HeadlessHost host) =>
-        host.Log.Entries.Where(e => e.level == LogLevel.Error && AwaitedWiring.Contains(e.message)).Select(e => e.message).Distinct();
 
     /// <summary>Sources told to play with nothing to play (the line names the object).</summary>
     private static IEnumerable<string> MissingSounds(PlatformLog log) =>
