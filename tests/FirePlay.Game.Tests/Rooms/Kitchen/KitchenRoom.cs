@@ -46,9 +46,11 @@ public sealed class KitchenRoom : IDisposable
     public Vector2 ScreenOf(Vector3 world) => Host.Pointer.WorldToScreen(world);
 
     /// <summary>Presses on the item, carries it so the press point ends at <paramref name="to"/>, and lets go.</summary>
-    public void Carry(SceneObject item, Vector2 to, int frames = 20, int hold = 2)
+    public void Carry(SceneObject item, Vector2 to, int frames = 20, int hold = 2) => Carry(ScreenOf(item), to, frames, hold);
+
+    /// <summary>Presses at <paramref name="from"/>, carries to <paramref name="to"/> and lets go.</summary>
+    public void Carry(Vector2 from, Vector2 to, int frames = 20, int hold = 2)
     {
-        var from = ScreenOf(item);
         Host.Pointer.Down(from);
         for (var i = 1; i <= frames; i++) Host.Pointer.Move(Vector2.Lerp(from, to, i / (float)frames));
         Host.Frames(hold);
