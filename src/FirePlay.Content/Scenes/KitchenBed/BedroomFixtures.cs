@@ -24,11 +24,15 @@ internal static class BedroomFixtures
 
         var shelf = Pic("BedroomShelf", room, "Bedroom/shelf.svg", At(X0 + 150, 530), TopLeft);
         ShelfSlots(shelf.transform, "BedShelfSlot", 8);
+        // Slots come first: the plank lies just under them, for what is put down between them.
+        KitchenFixtures.Surface("BedShelfBoard", shelf.transform, 10, 410, 8);
         var dressShelf = Pic("DressShelf", room, "Bedroom/shelf.svg", At(X0 + 1410, 300), TopLeft);
         ShelfSlots(dressShelf.transform, "DressShelfSlot", 8);
+        KitchenFixtures.Surface("DressShelfBoard", dressShelf.transform, 10, 410, 8);
 
         Bed(room, "Bed1", X0 + 80);
-        Pic("Nightstand", room, "Bedroom/nightstand.svg", At(X0 + 650, 720), TopLeft);
+        var nightstand = Pic("Nightstand", room, "Bedroom/nightstand.svg", At(X0 + 650, 720), TopLeft);
+        KitchenFixtures.Surface("NightstandTop", nightstand.transform, 10, 150, 14);
         Bed(room, "Bed2", X0 + 830);
         Blackboard(r.b, room, X0 + 60, 70);
 
@@ -44,7 +48,10 @@ internal static class BedroomFixtures
 
     private static void Bed(RectTransform room, string name, float x)
     {
-        Pic(name, room, "Bedroom/bed.svg", At(x, 600), TopLeft);
+        var bed = Pic(name, room, "Bedroom/bed.svg", At(x, 600), TopLeft);
+        // The tops of the headboard and the footboard hold things too.
+        KitchenFixtures.Surface(name + "Headboard", bed.transform, 24, 102, 14);
+        KitchenFixtures.Surface(name + "Footboard", bed.transform, 500, 548, 100);
         // The sleeper lies with the soles at the foot end of the mattress, on top of it.
         var spot = Spot(name + "Spot", room, At(x + 500, 730), new Vector2(420, 140)).gameObject;
         Receiver(spot, new Vector2(440, 160), new Vector2(-200, 60), tag: "Bed");

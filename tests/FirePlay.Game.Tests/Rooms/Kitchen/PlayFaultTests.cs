@@ -228,4 +228,49 @@ public class PlayFaultTests
         Assert.True(room["RoomScroll"].GetComponent<ScrollRect>()!.horizontal);
         Assert.DoesNotContain(room.Host.Log.Entries, e => e.level == LogLevel.Error);
     }
+
+    [Theory]
+    // Let go over a top: the item stays on it.
+    [InlineData("Orange", "SinkWorktopLeft", false)]
+    [InlineData("Orange", "SinkWorktopRight", false)]
+    [InlineData("Apple", "OvenTop", false)]
+    [InlineData("Banana", "KitchenShelfBoard", false)]
+    [InlineData("Lamp", "Bed1Footboard", true)]
+    [InlineData("ToyTruck", "NightstandTop", true)]
+    [InlineData("Book", "DressShelfBoard", true)]
+    public void An_item_let_go_over_a_top_stays_on_it(string item, string top, bool bedroom)
+    {
+        using var room = new KitchenRoom();
+        if (bedroom) room.ShowBedroom();
+        var ledge = room.Get<BoxCollider2D>(top).bounds;
+        var box = room.Get<BoxCollider2D>(item);
+        // Held so that the item's bottom is a little over the top's middle.
+        var lift = room[item].transform.position.Y - box.bounds.min.Y;
+        var to = new Vector3(ledge.center.X, ledge.max.Y + lift + 0.15f, 0);
+        room.Carry(room[item], room.ScreenOf(to) + (room.ScreenOf(room[item]) - room.ScreenOf(room[item].transform.position)));
+        room.Host.Step(2);
+        Assert.True(room.Get<GroundDetect>(item).isGrounded);
+        Assert.InRange(box.bounds.min.Y, ledge.min.Y, ledge.max.Y + 0.2f);
+        Assert.Equal(0f, room.Get<Rigidbody2D>(item).gravityScale);
+    }
+
+    [Theory]
+    [InlineData("Kettle", false)]
+    [InlineData("Lamp", true)]
+    [InlineData("AlarmClock", true)]
+    [InlineData("Cup", false)]
+    public void A_tap_on_an_item_standing_on_a_top_leaves_it_standing_there(string item, bool bedroom)
+    {
+        using var room = new KitchenRoom();
+        if (bedroom) room.ShowBedroom();
+        var start = room[item].transform.position;
+        for (var tap = 0; tap < 2; tap++)
+        {
+            room.Host.Tap(item);
+            room.Host.Step(2);
+            // A couple of pixels of settling at most.
+            Assert.InRange(room[item].transform.position.Y, start.Y - 0.04f, start.Y + 0.04f);
+            Assert.True(room.Get<GroundDetect>(item).isGrounded);
+        }
+    }
 }
