@@ -179,6 +179,8 @@ public static class RoomItems
             u.lockImage = padlock.gameObject;
         });
         button.onClick.AddListener(locked.PurchaseItem);
+        // The pop-ups show this item and its price in pictures.
+        button.onClick.AddListener(() => EngineObject.FindObjectOfType<LockPreview>()?.Show(locked));
         return locked;
     }
 }
