@@ -52,22 +52,27 @@ internal static class BedroomFixtures
         // The tops of the headboard and the footboard hold things too.
         KitchenFixtures.Surface(name + "Headboard", bed.transform, 24, 102, 14);
         KitchenFixtures.Surface(name + "Footboard", bed.transform, 500, 548, 100);
-        // The sleeper lies with the soles at the foot end of the mattress, on top of it.
+        // The sleeper lies on the mattress with the soles by the footboard and the head on the pillow (the bed
+        // picture's pillow is at x 124..254, y 92..146; the spot is its point (500, 130)).
         var spot = Spot(name + "Spot", room, At(x + 500, 730), new Vector2(420, 140)).gameObject;
         Receiver(spot, new Vector2(440, 160), new Vector2(-200, 60), tag: "Bed");
-        var blanket = Pic(name + "Blanket", room, "Bedroom/blanket.svg", At(x + 165, 640), TopLeft);
-        blanket.rectTransform.localScale = new Vector3(0.85f, 0.85f, 1);
+        // Over the body from the pillow's edge to the footboard; the head stays out on the pillow.
+        var blanket = Pic(name + "Blanket", room, "Bedroom/blanket.svg", At(x + 246, 636), TopLeft, new Vector2(270, 170));
         blanket.raycastTarget = false;
         blanket.gameObject.SetActive(false);
         spot.AddComponent<BedColliderController>(c =>
         {
-            c._scale = new Vector2(0.7f, 0.7f);
-            c._position = new Vector2(0, 90 * 0.7f);
-            c._childScale = new Vector2(0.55f, 0.55f);
-            c._childPosition = new Vector2(0, 90 * 0.55f);
+            c._scale = new Vector2(SleeperScale, SleeperScale);
+            c._position = new Vector2(PillowX - 500 + HeadFromSoles * SleeperScale, 25);
+            c._childScale = new Vector2(ChildSleeperScale, ChildSleeperScale);
+            c._childPosition = new Vector2(PillowX - 500 + HeadFromSoles * ChildSleeperScale, 25);
             c.blanket = blanket.gameObject;
         });
     }
+
+    /// <summary>The pillow's middle in the bed picture, and how far a character's head middle is from its soles.</summary>
+    private const float PillowX = 190, HeadFromSoles = 478;
+    private const float SleeperScale = 0.62f, ChildSleeperScale = 0.5f;
 
     private static void Dummy(RectTransform room, string name, float x, bool withDress)
     {

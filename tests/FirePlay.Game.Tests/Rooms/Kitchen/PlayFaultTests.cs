@@ -273,4 +273,37 @@ public class PlayFaultTests
             Assert.True(room.Get<GroundDetect>(item).isGrounded);
         }
     }
+
+    [Theory]
+    [InlineData("Man", "Bed1")]
+    [InlineData("Woman", "Bed2")]
+    [InlineData("Child", "Bed1")]
+    public void A_sleeper_lies_under_the_blanket_with_the_face_upright_on_the_pillow(string name, string bed)
+    {
+        using var room = new KitchenRoom();
+        room.ShowBedroom();
+        room.Host.Tap("CharacterIcon");
+        room.Carry(name, bed + "Spot");
+        room.Host.Step(1.5);
+        Assert.True(room.Get<CharacterController>(name).isSleeping);
+
+        // The pillow of the bed picture: x 124..254, y 92..146 from its top-left corner.
+        var bedRect = (RectTransform)room[bed].transform;
+        var head = (RectTransform)room[name].transform.Find("Rig/Head")!;
+        var headMiddle = head.TransformPoint(new Vector3(head.rect.center, 0));
+        var onPicture = bedRect.InverseTransformPoint(headMiddle) - new Vector3(bedRect.rect.xMin, bedRect.rect.yMax, 0);
+        Assert.InRange(onPicture.X, 124, 254);
+        Assert.InRange(-onPicture.Y, 60, 160);
+        var turn = head.rotation;
+        Assert.True(MathF.Abs(turn.Z) < 0.05f, $"the face is turned: {turn}");
+
+        // The blanket is out, drawn over the body and clear of the face.
+        var blanket = (RectTransform)room[bed + "Blanket"].transform;
+        Assert.True(room[bed + "Blanket"].activeInHierarchy);
+        var blanketLeft = blanket.TransformPoint(new Vector3(blanket.rect.xMin, 0, 0)).X;
+        var body = room[name].transform.Find("Rig/Body")!;
+        Assert.True(body.position.X > blanketLeft || ((RectTransform)body).TransformPoint(new Vector3(((RectTransform)body).rect.center, 0)).X > blanketLeft);
+        Assert.True(headMiddle.X < blanketLeft, "the face is out on the pillow");
+        Assert.True(blanket.GetSiblingIndex() > room[bed + "Spot"].transform.GetSiblingIndex(), "the blanket is drawn over the sleeper");
+    }
 }
