@@ -13,16 +13,19 @@ namespace FirePlay.Content.Scenes;
 internal static class BedroomFixtures
 {
     /// <summary>Chalk dots the blackboard keeps at most.</summary>
-    public const int MaxDots = 300;
+    public const int MaxDots = 900;
 
     private const float X0 = KitchenBedScene.Bedroom;
+    /// <summary>How wide a chalk line is, in design px.</summary>
+    public const float ChalkWidth = 18;
 
     public static void Build(RoomScene r, KitchenAndBed kitchen)
     {
         var room = r.room;
         kitchen.redLight2 = KitchenFixtures.RedLight(room, 2, At(X0 + 1790, 130), kitchen);
 
-        var shelf = Pic("BedroomShelf", room, "Bedroom/shelf.svg", At(X0 + 150, 530), TopLeft);
+        // Over the nightstand and the second bed's head, clear of the blackboard.
+        var shelf = Pic("BedroomShelf", room, "Bedroom/shelf.svg", At(X0 + 560, 530), TopLeft);
         ShelfSlots(shelf.transform, "BedShelfSlot", 8);
         // Slots come first: the plank lies just under them, for what is put down between them.
         KitchenFixtures.Surface("BedShelfBoard", shelf.transform, 10, 410, 8);
@@ -34,7 +37,8 @@ internal static class BedroomFixtures
         var nightstand = Pic("Nightstand", room, "Bedroom/nightstand.svg", At(X0 + 650, 720), TopLeft);
         KitchenFixtures.Surface("NightstandTop", nightstand.transform, 10, 150, 14);
         Bed(room, "Bed2", X0 + 830);
-        Blackboard(r.b, room, X0 + 60, 70);
+        // Below the HUD's home button and coins.
+        Blackboard(r.b, room, X0 + 60, 195);
 
         Dummy(room, "DressDummy1", X0 + 1420, withDress: true);
         Dummy(room, "DressDummy2", X0 + 1660, withDress: false);
@@ -121,15 +125,15 @@ internal static class BedroomFixtures
 
         var dot = b.Template("ChalkDot", rect: true);
         dot.tag = "Dot";
-        dot.rectTransform!.sizeDelta = new Vector2(16, 16);
+        dot.rectTransform!.sizeDelta = new Vector2(ChalkWidth, ChalkWidth);
         dot.AddComponent<Image>(i =>
         {
-            i.color = new Color(1, 1, 1, 0.9f);
+            i.sprite = Prefabs.Art("Bedroom/chalk_dot.svg");
             i.raycastTarget = false;
         });
         dot.AddComponent<BoxCollider2D>(c =>
         {
-            c.size = new Vector2(16, 16);
+            c.size = new Vector2(ChalkWidth, ChalkWidth);
             c.isTrigger = true;
         });
 

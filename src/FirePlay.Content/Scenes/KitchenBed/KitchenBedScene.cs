@@ -38,17 +38,18 @@ public static class KitchenBedScene
     private static Vector3 Bed(float x, float y) => At(Bedroom + x, y);
 
     /// <summary>
-    /// The room's loose items, in the order they are made (every food may go in the fridge): on the kitchen floor and table, on the bedroom
+    /// The room's loose items, in the order they are made (every food may go in the fridge; on the table they
+    /// stand right of the oven door behind it): on the kitchen floor and table, on the bedroom
     /// floor, then those in the shelves' and the fridge's slots. Priced ones start locked.
     /// </summary>
     private static readonly ItemSpec[] Items =
     [
         new("Kettle", "Kitchen/kettle.svg", At(1300, 528)) { fridge = true, type = ItemType.hand },
-        new("Apple", "Kitchen/apple.svg", At(1320, 814)) { fridge = true, type = ItemType.hand },
-        new("Glass1", "Kitchen/glass_empty.svg", At(1400, 814)) { kind = RoomItemKind.Glass, shadow = false },
-        new("Banana", "Kitchen/banana.svg", At(1480, 814)) { fridge = true, type = ItemType.hand },
-        new("Plate", "Kitchen/plate.svg", At(1570, 814)),
-        new("KitchenCupcake", "Kitchen/cupcake.svg", At(1665, 814)) { fridge = true, type = ItemType.hand, price = 100 },
+        new("Apple", "Kitchen/apple.svg", At(1440, 814)) { fridge = true, type = ItemType.hand },
+        new("Glass1", "Kitchen/glass_empty.svg", At(1545, 814)) { kind = RoomItemKind.Glass, shadow = false },
+        new("Banana", "Kitchen/banana.svg", At(1670, 814)) { fridge = true, type = ItemType.hand },
+        new("Plate", "Kitchen/plate.svg", At(1780, 1050)),
+        new("KitchenCupcake", "Kitchen/cupcake.svg", At(1230, 1045)) { fridge = true, type = ItemType.hand, price = 100 },
         new("KitchenToaster", "Kitchen/toaster.svg", At(1470, 528)) { price = 250 },
         new("Orange", "Kitchen/orange.svg", At(620, 1050)) { fridge = true, type = ItemType.hand },
         new("Glass2", "Kitchen/glass_empty.svg", At(280, 1030)) { kind = RoomItemKind.Glass },

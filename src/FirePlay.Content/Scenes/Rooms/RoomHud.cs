@@ -68,10 +68,13 @@ public sealed class RoomHud
         icon.onClick.AddListener(toggle.IconClicked);
     }
 
+    /// <summary>The watch-a-video button's size, and the height (world units from the middle) it drifts at.</summary>
+    public const float VideoSize = 110, VideoBandY = 5.4f - VideoSize / 200 - 0.02f;
+
     /// <summary>The drifting watch-a-video button, its pop-ups and the stars that fly when an item is unlocked.</summary>
     private static RewardedVideoScript Shop(SceneBuilder b, Canvas hud)
     {
-        var video = Prefabs.Button("VideoAdButton", hud.transform, "Shell/video_button.svg", new Vector2(-300, 300), new Vector2(180, 180));
+        var video = Prefabs.Button("VideoAdButton", hud.transform, "Shell/video_button.svg", new Vector2(0, VideoBandY * 100), new Vector2(VideoSize, VideoSize));
         var stars = b.Object("UnlockStars").AddComponent<ParticleSystem>(p =>
         {
             p.sprite = Prefabs.Art("Shell/coin.svg");
@@ -116,11 +119,13 @@ public sealed class RoomHud
         var shop = hud.gameObject.AddComponent<RewardedVideoScript>(r =>
         {
             r.videoAdButton = video.gameObject;
-            // The HUD canvas lies in world units: the button drifts over the upper middle of the screen.
-            r.minX = -6f;
-            r.maxX = 4f;
-            r.minY = -0.5f;
-            r.maxY = 3.5f;
+            // The HUD canvas lies in world units (100 design px each). The button drifts along the top edge,
+            // between the coins and the kitchen's red light, over the rooms' bare wall: clear of the fixtures of
+            // either screen and of the characters' faces, so a press meant for them does not land on it.
+            r.minX = -3.3f;
+            r.maxX = 3.1f;
+            r.minY = VideoBandY;
+            r.maxY = VideoBandY;
             r.speed = 0.8f;
             r.NoInternetPopUp = noInternet.modal;
             r.RewardedVideoNotAvailablePopUp = unavailable.modal;

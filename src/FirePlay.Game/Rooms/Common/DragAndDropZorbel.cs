@@ -13,6 +13,9 @@ public sealed class DragAndDropZorbel : Component
     // Never picked up: furniture, the floor, holder spots, chalk dots and the character panel's slots.
     private static readonly string[] FixtureTags = ["Bed", "Table", "Chair", "Ground", "PickingSpot", "Dot", "GridCollider"];
 
+    /// <summary>How far past the finger the pick-up looks: only what the finger is on.</summary>
+    private const float UnderFinger = 0.001f;
+
     public bool draggingItem;
     [RuntimeState] public SceneObject? draggedObject;
     private Vector2 touchOffset;
@@ -113,7 +116,8 @@ public sealed class DragAndDropZorbel : Component
 
     private void PickUp(Vector2 p)
     {
-        var hits = RoomPhysics.ObjectsAlongRay(p);
+        // Only what lies under the finger: a ray reaching past it would take things a finger's width away.
+        var hits = RoomPhysics.ObjectsAlongRay(p, UnderFinger);
         Debug.Log("Touch Length : " + hits.Count);
         if (hits.Count == 0) return;
         var item = hits[0];

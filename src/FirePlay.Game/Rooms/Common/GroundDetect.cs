@@ -31,6 +31,8 @@ public sealed class GroundDetect : Component
     /// <summary>Shrinking in the bin until it goes home: nothing lands or sorts meanwhile.</summary>
     private bool inBin;
     public bool printPos;
+    /// <summary>A wider trigger around a small item that only the finger finds; off with the box in the bin.</summary>
+    [Optional] public BoxCollider2D? touchArea;
 
     private Rigidbody2D? Body => GetComponent<Rigidbody2D>();
     private BoxCollider2D? Box => GetComponent<BoxCollider2D>();
@@ -209,6 +211,7 @@ public sealed class GroundDetect : Component
         isGrounded = true;
         drag.recenetDropObject = null;
         if (Box is { } box) box.enabled = false;
+        if (touchArea is not null) touchArea.enabled = false;
         if (Body is { } body)
         {
             body.bodyType = RigidbodyType2D.Dynamic;
@@ -236,6 +239,7 @@ public sealed class GroundDetect : Component
                 box.enabled = true;
                 box.isTrigger = true;
             }
+            if (touchArea is not null) touchArea.enabled = true;
             if (ShadowImage() is { } shadow) shadow.enabled = true;
         });
     }

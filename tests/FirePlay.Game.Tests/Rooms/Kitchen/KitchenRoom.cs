@@ -10,11 +10,13 @@ public sealed class KitchenRoom : IDisposable
     public GameHost Game { get; }
     public HeadlessHost Host => Game.Host;
 
-    public KitchenRoom(int coins = 0)
+    /// <param name="parkVideoButton">false to leave the watch-a-video button drifting where the room puts it</param>
+    public KitchenRoom(int coins = 0, bool parkVideoButton = true)
     {
         Game = new GameHost(FirePlay.Content.GameScenes.CreateRegistry());
         if (coins > 0) Host.Prefs.SetInt(CoinSystem.CoinsKey, coins);
         Host.Load(KitchenBedScene.Name);
+        if (!parkVideoButton) return;
         // The watch-a-video button drifts over the room; parked in the bottom corner it covers nothing a test presses.
         var shop = Host.Find<RewardedVideoScript>();
         shop.stop = true;

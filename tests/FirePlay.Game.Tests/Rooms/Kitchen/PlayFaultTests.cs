@@ -306,4 +306,31 @@ public class PlayFaultTests
         Assert.True(headMiddle.X < blanketLeft, "the face is out on the pillow");
         Assert.True(blanket.GetSiblingIndex() > room[bed + "Spot"].transform.GetSiblingIndex(), "the blanket is drawn over the sleeper");
     }
+
+    [Fact]
+    public void A_fast_chalk_stroke_is_one_smooth_line_of_round_marks()
+    {
+        using var room = new KitchenRoom();
+        room.ShowBedroom();
+        var board = (RectTransform)room["Blackboard"].transform;
+        Vector2 On(float u, float v) => room.ScreenOf(board.TransformPoint(new Vector3(
+            board.rect.xMin + u * board.rect.width, board.rect.yMin + v * board.rect.height, 0)));
+        // Quickly across the board in a few big steps.
+        var chalk = room.ScreenOf(room["Chalk"]);
+        room.Host.Pointer.Down(chalk);
+        foreach (var (u, v) in new[] { (0.2f, 0.5f), (0.45f, 0.7f), (0.7f, 0.4f), (0.85f, 0.6f) })
+        {
+            room.Host.Pointer.Move(On(u, v));
+            room.Host.Frames(2);
+        }
+        var dots = room.Host.Find<BlackBoardHandler>().dots;
+        room.Host.Pointer.Up();
+
+        Assert.True(dots.Count > 20);
+        Assert.All(dots, d => Assert.Same(Prefabs.Art("Bedroom/chalk_dot.svg"), d.GetComponent<Image>()!.sprite));
+        var width = dots[0].rectTransform!.sizeDelta.X * dots[0].transform.lossyScale.X;
+        for (var i = 1; i < dots.Count; i++)
+            Assert.True(Vector2.Distance(dots[i].transform.position.XY(), dots[i - 1].transform.position.XY()) <= width / 2,
+                $"a gap after mark {i - 1}");
+    }
 }
