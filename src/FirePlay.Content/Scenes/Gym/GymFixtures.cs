@@ -17,7 +17,7 @@ internal static class GymFixtures
     {
         var (b, room) = (r.b, r.room);
         Lockers(b, room);
-        Pic("TowelShelf", room, "Bedroom/shelf.svg", At(60, 250), TopLeft).raycastTarget = false;
+        Pic("TowelShelf", room, "Bedroom/shelf.svg", At(60, 268), TopLeft).raycastTarget = false;
         Alarm(room, gym);
         Dummy(room, "GymDummy1", 560, withWeight: true);
         Dummy(room, "GymDummy2", 780, withWeight: false);
@@ -55,7 +55,7 @@ internal static class GymFixtures
 
     private static void Alarm(RectTransform room, GymAndRestRoom gym)
     {
-        var box = PicButton("AlarmBox", room, "Gym/alarm_box.svg", At(600, 80), TopLeft, gym.AlarmBellClicked, clicks: false);
+        var box = PicButton("AlarmBox", room, "Gym/alarm_box.svg", At(640, 80), TopLeft, gym.AlarmBellClicked, clicks: false);
         var ring = new AnimationClip("BellRing", WrapMode.Loop)
             .RotateZ("", (0, 0), (0.05f, 14), (0.1f, 0), (0.15f, -14), (0.2f, 0))
             .Scale("", (0, 1f), (0.1f, 1.08f), (0.2f, 1f));
@@ -79,9 +79,9 @@ internal static class GymFixtures
         gym.bell = [.. bells];
 
         // The dim beacon is pressed; the lit, turning light shows over it while on, humming.
-        var beacon = PicButton("GymRedLightBase", room, "Kitchen/red_light.svg", At(930, 150), null, gym.RedLightClicked, clicks: false);
+        var beacon = PicButton("GymRedLightBase", room, "Kitchen/red_light.svg", At(760, 300), null, gym.RedLightClicked, clicks: false);
         beacon.image!.color = new Color(0.6f, 0.55f, 0.55f);
-        var light = Pic("GymRedLight", room, "Kitchen/red_light.svg", At(930, 150));
+        var light = Pic("GymRedLight", room, "Kitchen/red_light.svg", At(760, 300));
         light.raycastTarget = false;
         light.enabled = false;
         light.gameObject.AddComponent<AudioSource>(s =>
@@ -130,7 +130,7 @@ internal static class GymFixtures
 
     private static void Fan(RectTransform room, GymAndRestRoom gym)
     {
-        var body = PicButton("Fan", room, "Gym/fan_body.svg", At(1130, 0), TopLeft, gym.FanClicked, clicks: false);
+        var body = PicButton("Fan", room, "Gym/fan_body.svg", At(1180, 0), TopLeft, gym.FanClicked, clicks: false);
         var wings = new List<SceneObject>();
         foreach (var (name, angle) in new[] { ("FanWing1", 0f), ("FanWing2", 180f) })
         {

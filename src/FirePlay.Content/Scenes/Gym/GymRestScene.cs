@@ -43,8 +43,8 @@ public static class GymRestScene
     private static readonly ItemSpec[] Items =
     [
         // Towels lie on the shelf over the lockers and go straight back there when let go.
-        new("Towel", "Gym/towel.svg", At(150, 255)) { type = ItemType.hand, shadow = false },
-        new("Towel", "Bedroom/towel.svg", At(330, 255)) { type = ItemType.hand, shadow = false },
+        new("Towel", "Gym/towel.svg", At(150, 273)) { type = ItemType.hand, shadow = false },
+        new("Towel", "Bedroom/towel.svg", At(330, 273)) { type = ItemType.hand, shadow = false },
         new("Dumbbell1", "Bedroom/weight.svg", At(480, 1000)) { kind = RoomItemKind.Weight, second = "Bedroom/weight_lifted.svg", box = new(140, 110) },
         new("Dumbbell2", "Bedroom/weight.svg", At(1000, 960)) { kind = RoomItemKind.Weight, second = "Bedroom/weight_lifted.svg", box = new(140, 110) },
         new("Kettlebell", "Gym/kettlebell.svg", At(1500, 960)) { kind = RoomItemKind.Weight, second = "Gym/kettlebell_lifted.svg", box = new(110, 120) },
