@@ -119,12 +119,13 @@ internal static class GymFixtures
     {
         var machine = Pic("WeightMachinePicture", room, "Gym/weight_machine.svg", At(1020, 480), TopLeft);
         machine.raycastTarget = false;
-        gym.weightMachinetext = Ui.Text("WeightMachineText", machine.transform, "0", 60, Vector2.Zero, new Vector2(130, 74), Prefabs.Yellow);
-        gym.weightMachinetext.rectTransform.localPosition = TL(180, 80);
+        // The display is in the platform's front, under the feet of whoever stands on it, so nobody hides it.
+        gym.weightMachinetext = Ui.Text("WeightMachineText", machine.transform, "0", 52, Vector2.Zero, new Vector2(130, 60), Prefabs.Yellow);
+        gym.weightMachinetext.rectTransform.localPosition = TL(180, 344);
         // The platform is solid: a character let go over it lands on it and stands there. Its origin is the
         // platform's underside, so whatever lands on top is above it.
-        var platform = Spot("WeightMachine", machine.transform, TL(180, 378), new Vector2(300, 48)).gameObject;
-        Receiver(platform, new Vector2(300, 48), new Vector2(0, 24), trigger: false);
+        var platform = Spot("WeightMachine", machine.transform, TL(180, 390), new Vector2(320, 100)).gameObject;
+        Receiver(platform, new Vector2(320, 100), new Vector2(0, 50), trigger: false);
         platform.AddComponent<WeightMachineHandler>();
     }
 
