@@ -43,22 +43,22 @@ public static class GymRestScene
     private static readonly ItemSpec[] Items =
     [
         // Towels lie on the shelf over the lockers and go straight back there when let go.
-        new("Towel", "Gym/towel.svg", At(150, 273)) { type = ItemType.hand, shadow = false },
-        new("Towel", "Bedroom/towel.svg", At(330, 273)) { type = ItemType.hand, shadow = false },
+        new("Towel", "Gym/towel.svg", At(150, 273)) { type = ItemType.hand, shadow = false, box = new(150, 110) },
+        new("Towel", "Bedroom/towel.svg", At(330, 273)) { type = ItemType.hand, shadow = false, box = new(160, 110) },
         new("Dumbbell1", "Bedroom/weight.svg", At(480, 1000)) { kind = RoomItemKind.Weight, second = "Bedroom/weight_lifted.svg", box = new(140, 110) },
         new("Dumbbell2", "Bedroom/weight.svg", At(1000, 960)) { kind = RoomItemKind.Weight, second = "Bedroom/weight_lifted.svg", box = new(140, 110) },
         new("Kettlebell", "Gym/kettlebell.svg", At(1500, 960)) { kind = RoomItemKind.Weight, second = "Gym/kettlebell_lifted.svg", box = new(110, 120) },
         new("GoldDumbbell", "Gym/dumbbell_gold.svg", At(260, 960)) { kind = RoomItemKind.Weight, second = "Gym/dumbbell_gold_lifted.svg", box = new(140, 110), price = 150 },
-        new("WaterBottle", "Gym/water_bottle.svg", At(1640, 990)) { type = ItemType.hand },
+        new("WaterBottle", "Gym/water_bottle.svg", At(1640, 990)) { type = ItemType.hand, box = new(110, 180) },
         new("ExerciseMat", "Gym/mat_roll.svg", At(1180, 990)) { box = new(170, 100) },
 
-        new("RestPillow", "Bedroom/pillow.svg", Rest(420, 980)) { type = ItemType.hand },
+        new("RestPillow", "Bedroom/pillow.svg", Rest(420, 980)) { type = ItemType.hand, box = new(160, 110) },
         new("SleepMask", "Bedroom/mask_sleep.svg", Rest(700, 980)) { type = ItemType.mask, box = new(140, 100) },
         new("RestLamp", "Bedroom/lamp.svg", Rest(1320, 990)) { type = ItemType.hand, price = 100 },
-        new("RestBottle", "Gym/water_bottle.svg", Rest(160, 980)) { type = ItemType.hand },
+        new("RestBottle", "Gym/water_bottle.svg", Rest(160, 980)) { type = ItemType.hand, box = new(110, 180) },
 
         new("RestTeddy", "Bedroom/teddy.svg") { slot = "RestShelfSlot1", type = ItemType.hand, shadow = false, price = 200 },
-        new("RestBook", "Bedroom/book.svg") { slot = "RestShelfSlot2", type = ItemType.hand, shadow = false },
+        new("RestBook", "Bedroom/book.svg") { slot = "RestShelfSlot2", type = ItemType.hand, shadow = false, box = new(120, 110) },
         new("RestClock", "Bedroom/alarm_clock.svg") { slot = "RestShelfSlot3", type = ItemType.hand, shadow = false },
     ];
 }
