@@ -38,7 +38,6 @@ public sealed class HeadlessHost : IDisposable
         this.configure = configure;
         ownsFolder = dataPath is null;
         DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "fireplay-test-" + Guid.NewGuid().ToString("N")[..12]);
-        Directory.CreateDirectory(DataPath);
         Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, DataPath);
         Pointer = new PointerDriver(this);
         Start(rethrowExceptions);
