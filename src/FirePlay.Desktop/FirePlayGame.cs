@@ -97,6 +97,8 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
         PointerScript? script = null;
         if (options.script is not null) script = PointerScript.Parse(File.ReadAllText(options.script));
         input = new DesktopInput(() => box, script);
+        // A player's run differs each time; a screenshot run (on its manual clock) repeats, and --seed replays any run.
+        var seed = options.seed ?? (manualClock is not null ? GameLoopOptions.DefaultRandomSeed : Environment.TickCount);
         loop = new GameLoop(new GameLoopOptions
         {
             clock = manualClock,
@@ -105,6 +107,7 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
             device = device,
             input = input,
             log = log,
+            randomSeed = seed,
         });
         UpdateScreen();
 
@@ -124,7 +127,7 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
             return;
         }
         else loop.Scenes.LoadScene(first);
-        log.Write(LogLevel.Info, $"FirePlay started: scene \"{first}\", window {WindowSize.w}x{WindowSize.h}, data folder {dataPath}");
+        log.Write(LogLevel.Info, $"FirePlay started: scene \"{first}\", window {WindowSize.w}x{WindowSize.h}, data folder {dataPath}, seed {seed}");
     }
 
     /// <summary>
