@@ -11,6 +11,7 @@ namespace FirePlay.Desktop.Tests;
 public class DamagedSetupWindowTests
 {
     private const string Preferences = """{"version":1,"ints":{"Coins":120,"Teapot":1},"strings":{},"floats":{}}""";
+    private const string Damaged = """{"version":1,"ints":{"Coins":120,"Teapot":"bought"}""";
     private const string EarlierEvent = """{"time":"2024-01-01T00:00:00.0000000Z","name":"MainMenu","parameters":{"MaineMenuStart":"Enter MainMenu"}}""";
     private const UnixFileMode ReadOnlyFolder = UserRead | UserExecute | GroupRead | GroupExecute | OtherRead | OtherExecute;
     private const UnixFileMode ReadOnlyFile = UserRead | GroupRead | OtherRead;
@@ -20,6 +21,7 @@ public class DamagedSetupWindowTests
         "read-only data folder",
         "read-only analytics.jsonl",
         "unreadable preferences",
+        "damaged preferences in a read-only folder",
         "data folder under a file",
     };
 
@@ -53,6 +55,12 @@ public class DamagedSetupWindowTests
                 Assert.Contains("ConsentSet", File.ReadAllText(prefs));
             }
             ),
+            "damaged preferences in a read-only folder" => (prefs, "damaged", () =>
+            {
+                Assert.Equal(["preferences.json"], Directory.GetFileSystemEntries(data).Select(Path.GetFileName));
+                Assert.Equal(Damaged, File.ReadAllText(prefs)); // left as it was: nothing can be kept aside here
+            }
+            ),
             "data folder under a file" => (Path.Combine(blocker, "data"), $"{blocker} is a file", () =>
                 Assert.Equal(["blocker"], Directory.GetFileSystemEntries(data).Select(Path.GetFileName))),
             _ => throw new ArgumentException(setUp),
@@ -62,6 +70,7 @@ public class DamagedSetupWindowTests
             case "read-only data folder": File.WriteAllText(prefs, Preferences); break;
             case "read-only analytics.jsonl": File.WriteAllText(analytics, EarlierEvent + "\n"); break;
             case "unreadable preferences": File.WriteAllText(prefs, Preferences); break;
+            case "damaged preferences in a read-only folder": File.WriteAllText(prefs, Damaged); break;
             case "data folder under a file":
                 File.WriteAllText(blocker, "a file where a folder should be");
                 environment["FIREPLAY_DATA_DIR"] = named;
@@ -70,7 +79,7 @@ public class DamagedSetupWindowTests
         GameUser.Other?.Own(data, run.CacheFolder);
         switch (setUp)
         {
-            case "read-only data folder":
+            case "read-only data folder" or "damaged preferences in a read-only folder":
                 File.SetUnixFileMode(prefs, ReadOnlyFile);
                 File.SetUnixFileMode(data, ReadOnlyFolder);
                 break;

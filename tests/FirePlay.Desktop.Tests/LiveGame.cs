@@ -49,6 +49,8 @@ public sealed class LiveGame : IDisposable
         foreach (var (k, v) in environment ?? new Dictionary<string, string>()) start.Environment[k] = v;
         if (user is not null)
         {
+            start.ArgumentList[0] = user.Readable(start.ArgumentList[0]);
+            start.WorkingDirectory = Path.GetDirectoryName(start.ArgumentList[0]);
             // setpriv keeps the environment: the game's folders, the display, the null sound device.
             start.ArgumentList.Insert(0, start.FileName);
             foreach (var a in new[] { "--clear-groups", $"--regid={user.gid}", $"--reuid={user.uid}" }) start.ArgumentList.Insert(0, a);
@@ -154,7 +156,36 @@ public sealed record GameUser(string name, int uid, int gid)
         if (!Tool.Exists("setpriv")) return (null, "running as root without setpriv (util-linux): no way to play as another user, and root ignores permissions");
         var user = Lookup("nobody") ?? Lookup(Throwaway);
         if (user is null && Tool.Run("useradd", "--system", "--no-create-home", "--shell", "/usr/sbin/nologin", Throwaway).code == 0) user = Lookup(Throwaway);
-        return user is null ? (null, "running as root with no other user (no \"nobody\", and useradd failed): root ignores permissions") : (user, null);
+        if (user is null) return (null, "running as root with no other user (no \"nobody\", and useradd failed): root ignores permissions");
+        var (code, output) = user.Run("dotnet", "--list-runtimes");
+        return code == 0 ? (user, null) : (null, $"running as root, and {user.name} cannot run dotnet ({output.Trim()}): root ignores permissions");
+    }
+
+    /// <summary>Runs a program as this user.</summary>
+    public (int code, string output) Run(string file, params string[] args) =>
+        Tool.Run("setpriv", [$"--reuid={uid}", $"--regid={gid}", "--clear-groups", file, .. args]);
+
+    private static readonly Dictionary<string, string> copies = new();
+
+    /// <summary>
+    /// The game's program where this user can read it: in place, or (when the build folder is private,
+    /// as under /root) a copy of the build folder made once in the temporary folder.
+    /// </summary>
+    public string Readable(string program)
+    {
+        lock (copies)
+        {
+            if (Run("test", "-r", program).code == 0) return program;
+            if (copies.TryGetValue(program, out var copy)) return copy;
+            var from = Path.GetDirectoryName(program)!;
+            var to = Directory.CreateTempSubdirectory("fireplay-desk-program-").FullName;
+            var (code, output) = Tool.Run("cp", "-a", from + "/.", to);
+            if (code != 0) throw new InvalidOperationException($"copying {from} for {name}: {output}");
+            Tool.Run("chmod", "755", to);
+            copy = Path.Combine(to, Path.GetFileName(program));
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => Tool.Run("rm", "-rf", to);
+            return copies[program] = copy;
+        }
     }
 
     private static GameUser? Lookup(string name)

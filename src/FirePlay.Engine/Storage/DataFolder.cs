@@ -59,8 +59,10 @@ public sealed class DataFolder : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
+            // The lock file is the first thing written: its name would only puzzle the grown-up reading this.
+            var why = e is UnauthorizedAccessException ? "no permission to write in it" : e.Message;
             Report(Directory.Exists(path)
-                ? $"Data folder {path} cannot be written ({e.Message}); play goes on in memory and is saved when it can be written"
+                ? $"Data folder {path} cannot be written ({why}); play goes on in memory and is saved when it can be written"
                 : $"Data folder {path} cannot be made ({WhyNotMade(e)}); play goes on in memory and is saved when it can be made");
             return false;
         }

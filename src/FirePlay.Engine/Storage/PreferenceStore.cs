@@ -89,6 +89,8 @@ public sealed class PreferenceStore
             setAsideFirst = false; // gone meanwhile: nothing is left to keep
             return "it is gone";
         }
+        // The game that holds the folder owns its files; this one never writes there.
+        if (folder.heldByAnotherGame) return "it is left to the other game";
         try
         {
             var bad = PreferenceFile.SetAside(path, move);
