@@ -192,6 +192,7 @@ public sealed class GameLoop : IDisposable
         Scenes.ProcessPending();
         Lifecycle.RunDestroys();
         foreach (var m in moduleOrder) m.EndOfFrame();
+        // Preferences the folder would not take are offered again every few seconds.
         Preferences.RetryIfDue(Time.realtimeSinceStartup);
     }
 

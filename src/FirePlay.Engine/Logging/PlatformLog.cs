@@ -86,7 +86,7 @@ public sealed class RollingFileLog : IDisposable
     private bool rolled, capped, disposed;
     private string? failure;
     private int dropped;
-    private long lastTry = long.MinValue;
+    private long lastTry;
 
     public string path { get; }
 

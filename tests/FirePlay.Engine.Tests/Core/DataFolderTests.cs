@@ -40,7 +40,9 @@ public sealed class DataFolderTests : IDisposable
         var file = Path.Combine(folder, PreferenceStore.FileName);
         using var first = new HeadlessHost(dataPath: folder);
         first.Prefs.SetInt("Coins", 100);
-        var written = File.ReadAllText(file);
+        // Damaged meanwhile: mending it is the first game's business, not the second's.
+        const string written = """{"version":1,"ints":{"Coins":100,"Oven":"open"}}""";
+        File.WriteAllText(file, written);
 
         using (var second = new HeadlessHost(dataPath: folder))
         {
@@ -50,6 +52,7 @@ public sealed class DataFolderTests : IDisposable
             Assert.Equal(5, second.Prefs.GetInt("Coins")); // and plays on in memory
             Assert.Single(second.Log.Entries, e => e.level >= LogLevel.Warning && e.message.Contains("Another FirePlay") && e.message.Contains(folder));
             Assert.Equal(written, File.ReadAllText(file));
+            Assert.Equal([DataFolder.LockFileName, PreferenceStore.FileName], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
 
             first.Prefs.SetInt("Coins", 120); // the first game keeps saving meanwhile
             Assert.DoesNotContain(first.Log.Entries, e => e.level >= LogLevel.Warning);
