@@ -50,7 +50,7 @@ internal static class BedroomFixtures
     private static readonly (string name, float left, float right)[] FurnitureFeet =
         [("Bed1Feet", 80, 640), ("Bed2Feet", 830, 1390), ("DummyFeet", 1420, 1860)];
 
-    private static void Bed(RectTransform room, string name, float x)
+    internal static void Bed(RectTransform room, string name, float x)
     {
         var bed = Pic(name, room, "Bedroom/bed.svg", At(x, 600), TopLeft);
         // The tops of the headboard and the footboard hold things too.
