@@ -18,8 +18,11 @@ public sealed class TapWobble : Component, IPointerClickHandler
 
     protected override void Start()
     {
-        source = GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
-        source.playOnAwake = false;
+        source = GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>(s =>
+        {
+            s.playOnAwake = false;
+            s.clip = sound;
+        });
     }
 
     public void OnPointerClick(PointerEventData eventData)

@@ -7,9 +7,8 @@ namespace FirePlay.Game.Tests.Shell;
 public class TapWobbleTests
 {
     [Theory]
-    // The fire station and the gym are not built yet: their play buttons are greyed.
+    // The fire station is not built yet: its play button is greyed.
     [InlineData("PlayFireStation", "button1")]
-    [InlineData("PlayGym", "button1")]
     [InlineData("Truck", "jump")]
     [InlineData("Hydrant", "fountain")]
     public void A_tap_on_something_that_leads_nowhere_wobbles_it_with_a_sound(string thing, string clip)
