@@ -93,7 +93,7 @@ public sealed class RoomHud
         });
 
         var offer = Dialog.Popup("VideoOfferPopup", hud.transform, "Shell/popup_watch_video.svg", "Watch a video for 50 coins?");
-        CoinTag(offer.box, "OfferReward", new Vector2(250, 40), "+50");
+        CoinTag(offer.box, "OfferReward", new Vector2(300, -20), "+50");
         var noInternet = Dialog.Popup("NoInternetPopup", hud.transform, "Shell/popup_no_internet.svg", "No internet right now.");
         var unavailable = Dialog.Popup("VideoUnavailablePopup", hud.transform, "Shell/popup_video_unavailable.svg", "No video right now. Try later!");
         var notEnough = Dialog.Popup("NotEnoughCoinsPopup", hud.transform, "Shell/popup_not_enough.svg", "Not enough coins yet!");
@@ -112,7 +112,7 @@ public sealed class RoomHud
             preview.prices.Add(CoinTag(dialog.box, "Price", new Vector2(-x + 40, 110), ""));
             var mine = CoinTag(dialog.box, "MyCoins", new Vector2(-x + 40, 10), "");
             // The family's faces mark the child's own coins.
-            Ui.Image("Mine", dialog.box, Prefabs.Art("Characters/character_icon.svg"), new Vector2(-x - 120, 10), new Vector2(80, 80)).raycastTarget = false;
+            Ui.Image("Mine", dialog.box, Prefabs.Art("Characters/character_icon.svg"), new Vector2(-x - 116, 10), new Vector2(64, 64)).raycastTarget = false;
             preview.balances.Add(mine);
         }
 
