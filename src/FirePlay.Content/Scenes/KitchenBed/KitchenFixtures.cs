@@ -14,7 +14,8 @@ internal static class KitchenFixtures
     public static void Build(RoomScene r, KitchenAndBed kitchen, DoorHandler doors)
     {
         var (b, room) = (r.b, r.room);
-        var light = RedLight(room, 1, At(1380, 66), kitchen);
+        // The beacon stands on the fridge, below the strip along the top that the video button drifts in.
+        var light = RedLight(room, 1, At(330, 222), kitchen);
         light.gameObject.AddComponent<AudioSource>(s =>
         {
             s.clip = Prefabs.Sound(SoundNames.redLightHum);
@@ -204,7 +205,7 @@ internal static class KitchenFixtures
 
     private static void Clock(RectTransform room, KitchenAndBed kitchen)
     {
-        var face = PicButton("Clock", room, "Kitchen/clock_face.svg", At(1720, 222), null, kitchen.ClockClicked, clicks: false);
+        var face = PicButton("Clock", room, "Kitchen/clock_face.svg", At(1720, 234), null, kitchen.ClockClicked, clicks: false);
         var hour = Pic("HourHand", face.transform, "Kitchen/clock_hour.svg", Vector3.Zero);
         hour.raycastTarget = false;
         hour.rectTransform.localRotation = Rotation.AboutZ(-120);

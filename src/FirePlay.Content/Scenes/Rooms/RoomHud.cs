@@ -69,7 +69,7 @@ public sealed class RoomHud
     }
 
     /// <summary>The watch-a-video button's size, and the height (world units from the middle) it drifts at.</summary>
-    public const float VideoSize = 110, VideoBandY = 5.4f - VideoSize / 200 - 0.02f;
+    public const float VideoSize = TouchTargets.Min, VideoBandY = 5.4f - VideoSize / 200 - 0.02f;
 
     /// <summary>The drifting watch-a-video button, its pop-ups and the stars that fly when an item is unlocked.</summary>
     private static RewardedVideoScript Shop(SceneBuilder b, Canvas hud)
@@ -120,8 +120,8 @@ public sealed class RoomHud
         {
             r.videoAdButton = video.gameObject;
             // The HUD canvas lies in world units (100 design px each). The button drifts along the top edge,
-            // between the coins and the kitchen's red light, over the rooms' bare wall: clear of the fixtures of
-            // either screen and of the characters' faces, so a press meant for them does not land on it.
+            // right of the coins, over the rooms' bare wall above every fixture and the characters' faces, at any
+            // scroll of the room: a press meant for them never lands on it.
             r.minX = -3.3f;
             r.maxX = 3.1f;
             r.minY = VideoBandY;

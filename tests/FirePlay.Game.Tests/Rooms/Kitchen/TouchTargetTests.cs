@@ -86,23 +86,43 @@ public class TouchTargetTests
         }
     }
 
-    [Theory]
-    [InlineData(0f)]
-    [InlineData(1f)]
-    public void The_video_button_drifts_clear_of_every_fixture(float scroll)
+    private static bool Overlap(RectTransform a, RectTransform b)
+    {
+        Vector2[] Corners(RectTransform rt) =>
+        [
+            rt.TransformPoint(new Vector3(rt.rect.xMin, rt.rect.yMin, 0)).XY(),
+            rt.TransformPoint(new Vector3(rt.rect.xMax, rt.rect.yMax, 0)).XY(),
+        ];
+        var (p, q) = (Corners(a), Corners(b));
+        return Math.Min(p[0].X, p[1].X) < Math.Max(q[0].X, q[1].X) && Math.Max(p[0].X, p[1].X) > Math.Min(q[0].X, q[1].X)
+            && Math.Min(p[0].Y, p[1].Y) < Math.Max(q[0].Y, q[1].Y) && Math.Max(p[0].Y, p[1].Y) > Math.Min(q[0].Y, q[1].Y);
+    }
+
+    [Fact]
+    public void The_video_button_drifts_clear_of_every_fixture_at_any_scroll()
     {
         using var room = new KitchenRoom(parkVideoButton: false);
-        room.Host.Find("RoomScroll").GetComponent<ScrollRect>()!.horizontalNormalizedPosition = scroll;
-        room.Host.Frames(3);
         var shop = room.Host.Find<RewardedVideoScript>();
+        shop.stop = true;
         var button = (RectTransform)shop.videoAdButton!.transform;
-        var fixtures = room["RoomCanvas"].GetComponentsInChildren<Button>().Select(b => (RectTransform)b.transform).ToList();
-        for (var x = shop.minX; x <= shop.maxX + 1e-3f; x += 0.25f)
+        var scroll = room.Host.Find("RoomScroll").GetComponent<ScrollRect>()!;
+        var wrong = new List<string>();
+        for (var s = 0f; s <= 1.001f; s += 0.05f)
         {
-            button.position = new Vector3(x, shop.minY, button.position.Z);
-            foreach (var f in fixtures.Where(f => f.gameObject.activeInHierarchy))
-                Assert.False(Covers(button, Middle(f)), $"at x {x} the button covers {f.name}");
+            scroll.horizontalNormalizedPosition = s;
+            room.Host.Frames(1);
+            // Every fixture's touch area, its picture or the clear area behind a small one.
+            var fixtures = room["RoomCanvas"].GetComponentsInChildren<Button>()
+                .SelectMany(b => new[] { (RectTransform)b.transform, b.transform.Find("TouchArea") as RectTransform })
+                .OfType<RectTransform>().ToList();
+            for (var x = shop.minX; x <= shop.maxX + 1e-3f; x += 0.25f)
+            {
+                button.position = new Vector3(x, shop.minY, button.position.Z);
+                foreach (var f in fixtures.Where(f => Overlap(button, f)))
+                    wrong.Add($"scrolled {s:0.00}, at x {x:0.00}: over {f.parent!.name}/{f.name}");
+            }
         }
+        Assert.Empty(wrong.Distinct());
     }
 
     /// <summary>A rectangle's size in pixels of a 1280x720 window.</summary>
