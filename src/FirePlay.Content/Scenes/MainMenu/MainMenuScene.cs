@@ -37,6 +37,8 @@ public static class MainMenuScene
         var exit = ExitPanel(canvas.transform, out var yes, out var no);
         var policy = PrivacyPanel(canvas.transform);
         var consent = ConsentPanel(canvas.transform);
+        var chooser = ChooserPanel.Build(b, canvas.transform);
+        ChooserPanel.OpenButton(buttons, chooser, new Vector2(-440, -100), topRight);
 
         var menu = b.Object("MainMenu").AddComponent<MainMenu>(m =>
         {
