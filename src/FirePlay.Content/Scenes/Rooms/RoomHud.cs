@@ -38,9 +38,9 @@ public sealed class RoomHud
         Prefabs.CoinDisplay(hud.transform, new Vector2(390, -100));
         CharacterPanel(hud, family);
         var shop = Shop(b, hud);
-        // Over everything of the room's HUD when it opens.
+        // Over everything of the room's HUD when it opens; its button bottom left, clear of the banner.
         shop.gameSelection = ChooserPanel.Build(b, hud.transform);
-        ChooserPanel.OpenButton(hud.transform, shop.gameSelection, new Vector2(680, -100), new Vector2(0, 1));
+        ChooserPanel.OpenButton(hud.transform, shop.gameSelection, new Vector2(110, 110), new Vector2(0, 0));
         return new RoomHud(hud, shop);
     }
 

@@ -70,7 +70,8 @@ public sealed class MiniGameSelection : Component
     {
         if (icon.GetComponent<Button>() is { } button) button.interactable = slot == CentreSlot;
         var s = ScaleOfSlot[slot];
-        icon.transform.localScale = new Vector3(s, s, 0);
+        // z stays 1: a flat scale would leave the icon's transform without an inverse, and presses could not find it.
+        icon.transform.localScale = new Vector3(s, s, 1);
     }
 
     /// <param name="gameNumber">1 to 6, as the chooser's table numbers the games</param>

@@ -55,7 +55,7 @@ public static class ChooserPanel
             var spec = Icons[index];
             var button = Ui.Button($"GameIcon{spec.game}", holder, Prefabs.Art(spec.art), Slots[slot], null, IconSize);
             var s = ScaleOfSlot[slot];
-            button.transform.localScale = new Vector3(s, s, 0);
+            button.transform.localScale = new Vector3(s, s, 1);
             button.interactable = slot == MiniGameSelection.CentreSlot;
             if (registry.Contains(SceneNames.ForGameNumber(spec.game)))
             {
