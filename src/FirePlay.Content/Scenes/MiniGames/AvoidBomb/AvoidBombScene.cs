@@ -56,7 +56,8 @@ public static class AvoidBombScene
             r.sprite = Prefabs.Art("MiniGames/Ball/ball.svg", 111);
             r.sortingOrder = 10;
         });
-        ball.AddComponent<Rigidbody2D>(r => r.freezeRotation = true);
+        // A stiff roll: landing, the ball stops within its platform instead of sliding or rolling off.
+        ball.AddComponent<Rigidbody2D>(r => r.angularDrag = 40);
         ball.AddComponent<CircleCollider2D>(c => c.radius = 0.42f);
 
         // The jump buttons are children 0 and 1 of "Canvas": the short jump left, the long jump right.
@@ -69,10 +70,10 @@ public static class AvoidBombScene
         {
             g.ball = ball;
             // One platform on with the short jump, two with the long one (the ball slides a little on landing).
-            g.singleJumpX = 2.1f;
-            g.singleJumpY = 5.2f;
-            g.doubleJumpX = 4.3f;
-            g.doubleJumpY = 6.6f;
+            g.singleJumpX = 2.35f;
+            g.singleJumpY = 6.0f;
+            g.doubleJumpX = 4.0f;
+            g.doubleJumpY = 7.0f;
             g.platforms = platforms;
             g.camera = stage.camera.gameObject;
             g.difficultyIncrement = 0.015f;
