@@ -84,8 +84,13 @@ public static class Play
 
     public static BowlCheck ShownBowl(HostedGame run) => run.AllInGame<BowlCheck>().First(b => b.gameObject.activeInHierarchy);
 
-    /// <summary>A drop of the bowl's own colour dropped into a shown bowl; runs until it has counted, then takes it away.</summary>
-    public static void MatchOnce(HostedGame run) => DropInto(run, ShownBowl(run), matching: true);
+    /// <summary>A drop of the bowl's own colour dropped into a shown bowl until one has counted (a bowl riding fast can be missed).</summary>
+    public static void MatchOnce(HostedGame run)
+    {
+        var before = BowlCheck.barIncerement;
+        for (var i = 0; i < 20 && BowlCheck.barIncerement == before && !BowlCheck.oneTime; i++) DropInto(run, ShownBowl(run), matching: true);
+        if (BowlCheck.barIncerement == before && !BowlCheck.oneTime) throw new InvalidOperationException("no drop reached a bowl");
+    }
 
     public static void DropInto(HostedGame run, BowlCheck bowl, bool matching)
     {

@@ -131,7 +131,10 @@ public static class ColorMatchScene
         return t;
     }
 
-    /// <summary>One belt: four bowls, one per colour, of which the first is shown until the belt's first cycle picks.</summary>
+    /// <summary>
+    /// One belt: four bowls, one per colour. All start shown (each bowl empties the bar at its first frame,
+    /// so none may wake later in the game); the first cycle, while the row is still out of sight, leaves one.
+    /// </summary>
     private static SceneObject Belt(SceneBuilder b, Transform row, int index, MiniGameStage stage)
     {
         var belt = b.Object($"Belt{index + 1}", row);
@@ -156,7 +159,6 @@ public static class ColorMatchScene
                 x.next = stage.winPanel;
                 x.levelWinParticles = [.. stage.winParticles];
             });
-            bowl.SetActive(c == (index % BowlColours.Length));
         }
         return belt;
     }
