@@ -184,3 +184,30 @@ public class BallTests
         Assert.NotEqual(heights[0], heights[1]);
     }
 }
+
+/// <summary>The ball game won with the buttons alone, at a steady beat: what the desktop test plays through the window.</summary>
+public class BallByButtonsTests
+{
+    /// <summary>Short, short, long over the bomb, ...: ten platforms, none with a bomb.</summary>
+    public const string Presses = "SSLSLSSLS";
+    public const int FramesBetweenPresses = 100;
+    /// <summary>The platform heights the desktop run is given (a blind beat does not suit every row of heights).</summary>
+    public const int Seed = 7;
+
+    [Fact]
+    public void Nine_presses_a_beat_apart_win_from_the_first_platform()
+    {
+        var game = new GameHost(Content.GameScenes.CreateRegistry(), randomSeed: Seed);
+        using var _ = game;
+        game.Host.Load(SceneNames.AvoidBomb);
+        game.Host.Frames(60);
+        game.Host.Tap("StartGameButton");
+        foreach (var press in Presses)
+        {
+            game.Host.Frames(FramesBetweenPresses);
+            game.Host.Tap(press == 'S' ? "ShortJumpButton" : "LongJumpButton");
+        }
+        game.Host.Frames(FramesBetweenPresses);
+        Assert.True(game.Host.Find("WinPanel").activeInHierarchy);
+    }
+}

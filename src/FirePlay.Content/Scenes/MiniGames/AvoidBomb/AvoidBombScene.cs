@@ -35,13 +35,13 @@ public static class AvoidBombScene
             r.size = new Vector2(0, 0.46f);
             r.sortingOrder = 51;
         });
-        fill.transform.localPosition = new Vector3(0.25f, 0, 0);
+        fill.transform.localPosition = new Vector3(0.22f, 0, 0);
         var barFrame = b.Object("BarFrame", barHolder).AddComponent<SpriteRenderer>(r =>
         {
             r.sprite = Prefabs.Art("MiniGames/Ball/bar_back.svg");
             r.sortingOrder = 50;
         });
-        barFrame.transform.localPosition = new Vector3(2.9f, 0, 0);
+        barFrame.transform.localPosition = new Vector3(3.1f, 0, 0);
         stage.winParticles[0].transform.parent!.SetParent(camera, false);
         stage.winParticles[0].transform.parent!.localPosition = new Vector3(0, 0, 10);
 
