@@ -38,7 +38,8 @@ public static class MainMenuScene
         var policy = PrivacyPanel(canvas.transform);
         var consent = ConsentPanel(canvas.transform);
         var chooser = ChooserPanel.Build(b, canvas.transform);
-        ChooserPanel.OpenButton(buttons, chooser, new Vector2(-440, -100), topRight);
+        // Under the rate button: the banner runs along the top middle.
+        ChooserPanel.OpenButton(buttons, chooser, new Vector2(-100, -270), topRight);
 
         var menu = b.Object("MainMenu").AddComponent<MainMenu>(m =>
         {
