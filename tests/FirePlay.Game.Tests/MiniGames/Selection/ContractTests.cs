@@ -133,4 +133,28 @@ public class ContractTests
         Assert.DoesNotContain(run.Events, e => e.value == game.completed);
         HostIsBack(run);
     }
+
+    [Theory]
+    [MemberData(nameof(GamesAndHosts))]
+    public void A_game_won_left_and_chosen_again_starts_afresh_and_pays_again(GameCase game, string host)
+    {
+        using var run = new HostedGame(host);
+        run.Choose(game.number);
+        run.Tap("StartGameButton");
+        Win(run, game);
+        run.Host.Step(0.5);
+        run.CloseAdvert();
+        run.LeaveBy("WinNextButton");
+
+        run.Choose(game.number);
+        Assert.False(run.InGame("WinPanel").activeSelf);
+        run.Tap("StartGameButton");
+        Win(run, game);
+        run.Host.Step(0.5);
+        run.CloseAdvert();
+        run.LeaveBy("WinNextButton");
+        Assert.Equal(100, CoinSystem.Balance);
+        Assert.Equal(2, run.Events.Count(e => e == ("Coins", "GameCompleted", game.completed)));
+        HostIsBack(run);
+    }
 }
