@@ -140,4 +140,23 @@ public class BurgerTests
         Collect();
         Assert.InRange(spawned.Count, count, count + 1);
     }
+
+    [Fact]
+    public void Dragging_the_base_moves_it_along_its_line_with_the_finger_where_it_took_hold()
+    {
+        using var run = Burger();
+        run.Tap("StartGameButton");
+        var b = Play.BurgerBase(run).transform;
+        var frame = b.parent!;
+        var start = b.position;
+        // Held a little left of and below its middle, the finger goes right and up.
+        var hold = start + new System.Numerics.Vector3(-0.3f, -0.3f, 0);
+        run.Host.Pointer.DownAtWorld(hold);
+        run.Host.Pointer.MoveToWorld(hold + new System.Numerics.Vector3(2.5f, 1.5f, 0));
+        run.Host.Frames(2);
+
+        Assert.Equal(start.X + 2.5f, b.position.X, 2);
+        Assert.Equal(BurgerDrag.BaseY, frame.InverseTransformPoint(b.position).Y, 3);
+        run.Host.Pointer.Up();
+    }
 }

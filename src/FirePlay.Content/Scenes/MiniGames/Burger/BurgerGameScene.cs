@@ -42,7 +42,12 @@ public static class BurgerGameScene
         var burgerBase = b.Object("BurgerBase", frame);
         burgerBase.transform.localPosition = new Vector3(View.X, BurgerDrag.BaseY, 0);
         burgerBase.AddComponent<Rigidbody2D>(r => r.bodyType = RigidbodyType2D.Kinematic);
-        burgerBase.AddComponent<BoxCollider2D>(c => c.size = new Vector2(1.6f, 0.45f));
+        // Its top is the stack's top; it reaches down below the bun so a small finger finds it easily.
+        burgerBase.AddComponent<BoxCollider2D>(c =>
+        {
+            c.size = new Vector2(1.6f, 1.2f);
+            c.offset = new Vector2(0, -0.375f);
+        });
         Picture(b, "BottomBun", burgerBase.transform, "MiniGames/Burger/bun_bottom.svg", Vector3.Zero, 0, PiecePixelsPerUnit);
 
         // Whatever misses the burger falls into this, under the view; its local x is 0, as the celebration leaves it.
