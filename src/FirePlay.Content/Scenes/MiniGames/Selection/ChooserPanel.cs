@@ -52,14 +52,14 @@ public static class ChooserPanel
         foreach (var slot in StackOrder)
         {
             var index = Array.FindIndex(Icons, c => c.slot == slot);
-            var spec = Icons[index];
-            var button = Ui.Button($"GameIcon{spec.game}", holder, Prefabs.Art(spec.art), Slots[slot], null, IconSize);
+            var entry = Icons[index];
+            var button = Ui.Button($"GameIcon{entry.game}", holder, Prefabs.Art(entry.art), Slots[slot], null, IconSize);
             var s = ScaleOfSlot[slot];
             button.transform.localScale = new Vector3(s, s, 1);
             button.interactable = slot == MiniGameSelection.CentreSlot;
-            if (registry.Contains(SceneNames.ForGameNumber(spec.game)))
+            if (registry.Contains(SceneNames.ForGameNumber(entry.game)))
             {
-                var game = spec.game;
+                var game = entry.game;
                 button.onClick.AddListener(() => selection.LoadSelectedGame(game));
             }
             else
