@@ -66,8 +66,10 @@ public sealed class ParentalGate : Component
             var b = Ui.Button("Answer" + value, panel.transform, art.Get("Shell/coin_panel.svg"), new Vector2(-260 + i * 260, -110),
                 () => Answer(value), new Vector2(220, 110));
             Ui.Text("Label", b.transform, value.ToString(), 60, Vector2.Zero, new Vector2(200, 100));
+            b.gameObject.AddComponent<ClickSound>();
         }
-        Ui.Button("Close", panel.transform, art.Get("MainMenu/btn_close.svg"), new Vector2(400, 240), Close, new Vector2(110, 110));
+        Ui.Button("Close", panel.transform, art.Get("MainMenu/btn_close.svg"), new Vector2(400, 240), Close, new Vector2(110, 110))
+            .gameObject.AddComponent<ClickSound>();
     }
 
     public void Answer(int value)

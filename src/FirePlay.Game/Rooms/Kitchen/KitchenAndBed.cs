@@ -138,6 +138,12 @@ public sealed class KitchenAndBed : Component
         tempTearPaper.transform.localScale = System.Numerics.Vector3.One;
         tempTearPaper.transform.SetPositionAndRotation(paper.transform.position, paper.transform.rotation);
         tempTearPaper.GetComponent<Animation>()?.Play();
+        // The sheet's own page-turn source is off (it would play at every scene start); the torn copy's sounds.
+        if (tempTearPaper.GetComponent<AudioSource>() is { } tear)
+        {
+            tear.enabled = true;
+            if (!tear.isPlaying) tear.Play();
+        }
         calanderDate++;
         if (calanderDate == 32) calanderDate = 1;
         if (paper.transform.GetChild(0).gameObject.GetComponent<Text>() is { } date)
@@ -163,6 +169,8 @@ public sealed class KitchenAndBed : Component
         {
             c.Play("ClockAnimationIdle");
             ticking?.Stop();
+            // Stopping answers as starting does: one last tick.
+            if (ticking?.clip is { } tick) ticking.PlayOneShot(tick);
         }
         else
         {
