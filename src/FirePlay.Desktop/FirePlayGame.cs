@@ -94,7 +94,7 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
         device = new DesktopDeviceServices(log, options.offline);
         PointerScript? script = null;
         if (options.script is not null) script = PointerScript.Parse(File.ReadAllText(options.script));
-        input = new DesktopInput(() => box, script);
+        input = new DesktopInput(() => box, script, log);
         // A player's run differs each time; a screenshot run (on its manual clock) repeats, and --seed replays any run.
         var seed = options.seed ?? (manualClock is not null ? GameLoopOptions.DefaultRandomSeed : Environment.TickCount);
         loop = new GameLoop(new GameLoopOptions

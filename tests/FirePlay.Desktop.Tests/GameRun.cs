@@ -17,8 +17,31 @@ public sealed class GameRun : IDisposable
 
     public static string Program => Path.Combine(AppContext.BaseDirectory, "FirePlay.dll");
 
+    /// <summary>The private X display the runs use, or null when there is no Xvfb (runs are then offscreen).</summary>
+    public static string? Display => server.Value?.Display;
+
     /// <summary>Runs the game to the end and returns its exit code and what it wrote to stderr.</summary>
-    public (int exitCode, string log) Run(params string[] args)
+    public (int exitCode, string log) Run(params string[] args) => Run(null, args);
+
+    /// <summary>Runs the game to the end with changes to its environment (a null value removes the variable).</summary>
+    public (int exitCode, string log) Run(IReadOnlyDictionary<string, string?>? environment, params string[] args)
+    {
+        var start = StartInfo(args, environment);
+        using var p = Process.Start(start)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("the game did not finish within 120 s:\n" + stderr.Result);
+        }
+        return (p.ExitCode, stderr.Result + stdout.Result);
+    }
+
+    /// <summary>Starts the game and leaves it running, for tests that drive the window from outside.</summary>
+    public RunningGame Start(params string[] args) => new(Process.Start(StartInfo(args, null))!);
+
+    private ProcessStartInfo StartInfo(string[] args, IReadOnlyDictionary<string, string?>? environment)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -38,16 +61,12 @@ public sealed class GameRun : IDisposable
             start.Environment.Remove("SDL_VIDEODRIVER");
         }
         else start.Environment["SDL_VIDEODRIVER"] = "offscreen";
-
-        using var p = Process.Start(start)!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game did not finish within 120 s:\n" + stderr.Result);
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
         }
-        return (p.ExitCode, stderr.Result + stdout.Result);
+        return start;
     }
 
     public void Dispose()
@@ -111,6 +130,57 @@ public sealed class GameRun : IDisposable
                 catch (UnauthorizedAccessException) { }
             }
         }
+    }
+}
+
+/// <summary>A game started by <see cref="GameRun.Start"/>: its log as it grows, and a way to end it.</summary>
+public sealed class RunningGame : IDisposable
+{
+    private readonly Process process;
+    private readonly List<string> lines = new();
+
+    internal RunningGame(Process process)
+    {
+        this.process = process;
+        process.ErrorDataReceived += (_, e) => Add(e.Data);
+        process.OutputDataReceived += (_, e) => Add(e.Data);
+        process.BeginErrorReadLine();
+        process.BeginOutputReadLine();
+    }
+
+    private void Add(string? line)
+    {
+        if (line is null) return;
+        lock (lines) lines.Add(line);
+    }
+
+    public string Log
+    {
+        get { lock (lines) return string.Join("\n", lines); }
+    }
+
+    /// <summary>Waits for a log line containing the text and returns it; fails when the game ends first or after 120 s.</summary>
+    public string WaitForLine(string text)
+    {
+        var until = DateTime.UtcNow.AddSeconds(120);
+        while (DateTime.UtcNow < until)
+        {
+            lock (lines)
+            {
+                var found = lines.FirstOrDefault(l => l.Contains(text, StringComparison.Ordinal));
+                if (found is not null) return found;
+            }
+            if (process.HasExited) break;
+            Thread.Sleep(50);
+        }
+        throw new TimeoutException($"no log line with \"{text}\" (the game {(process.HasExited ? $"exited with {process.ExitCode}" : "is still running")}):\n{Log}");
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited) process.Kill(entireProcessTree: true);
+        process.WaitForExit(10_000);
+        process.Dispose();
     }
 }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using FirePlay.Content.Scenes;
 
@@ -49,5 +50,59 @@ public class KitchenWindowTests
         Assert.True(wrong.Length == 0, string.Join("\n", wrong) + "\n" + log);
         var gone = shot.At(fromX - 960, 540 - (fromY - 10));
         Assert.False(Shot.Near(gone, "#E63B2E", 30), $"the apple is still on the table: {Hex(gone)}");
+    }
+
+    [Fact]
+    public void A_drag_made_through_the_X_servers_input_carries_the_apple_onto_the_shelf()
+    {
+        // xdotool goes through XTest, as remote desktops do: the pointer must follow while the button is held.
+        var display = GameRun.Display ?? throw new InvalidOperationException("this test needs Xvfb (apt-get install xvfb)");
+        using var run = new GameRun();
+        using var game = run.Start("--scene", KitchenBedScene.Name, "--size", "1920x1080", "--seed", "1");
+        game.WaitForLine("First frame drawn");
+        Thread.Sleep(1500); // the room's items settle on their places
+
+        var (fromX, fromY) = (1320, 768);
+        var (toX, toY) = (1840, 445);
+        XTest(display, "mousemove", $"{fromX}", $"{fromY}");
+        Thread.Sleep(100);
+        XTest(display, "mousedown", "1");
+        Thread.Sleep(150);
+        for (var i = 1; i <= 20; i++)
+        {
+            XTest(display, "mousemove", $"{fromX + (toX - fromX) * i / 20}", $"{fromY + (toY - fromY) * i / 20}");
+            Thread.Sleep(20);
+        }
+        Thread.Sleep(150);
+        XTest(display, "mouseup", "1");
+        Thread.Sleep(1000);
+        // Held a little: a press and release between two frames would not be seen.
+        XTest(display, "keydown", "F12");
+        Thread.Sleep(150);
+        XTest(display, "keyup", "F12");
+        var saved = game.WaitForLine("Screenshot saved to ");
+        var png = saved[(saved.IndexOf("Screenshot saved to ", StringComparison.Ordinal) + "Screenshot saved to ".Length)..].Trim();
+
+        using var shot = new Shot(png);
+        var onShelf = shot.At(toX - 960, 540 - (toY - 50));
+        Assert.True(Shot.Near(onShelf, "#E63B2E", 40), $"the apple is not on the shelf slot: {Hex(onShelf)}\n{game.Log}");
+        var table = shot.At(fromX - 960, 540 - (fromY - 10));
+        Assert.False(Shot.Near(table, "#E63B2E", 30), $"the apple is still on the table: {Hex(table)}");
+    }
+
+    private static void XTest(string display, params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = display;
+        Process? p;
+        try { p = Process.Start(start); }
+        catch (System.ComponentModel.Win32Exception e) { throw new InvalidOperationException("this test needs xdotool (apt-get install xdotool)", e); }
+        using (p)
+        {
+            var error = p!.StandardError.ReadToEnd();
+            p.WaitForExit();
+            Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {error}");
+        }
     }
 }

@@ -8,20 +8,24 @@ namespace FirePlay.Desktop.Input;
 /// <summary>
 /// Reads the mouse, the touch screen and the keyboard once per frame. Window positions (y down from the
 /// window's top) become letterboxed-area pixels with the origin bottom-left. A pointer script, when
-/// given, stands in for the mouse so that runs can be replayed.
+/// given, stands in for the mouse so that runs can be replayed. The pointer's position and buttons come
+/// from the window's own events (<see cref="SdlMouse"/>), so a drag made through XTest moves too.
 /// </summary>
 internal sealed class DesktopInput : IInputSource
 {
     private readonly Func<Letterbox> letterbox;
     private readonly PointerScript? script;
+    private readonly PlatformLog? log;
     private int lastWheel;
     private bool wheelKnown;
     private int frame;
+    private bool fallbackReported;
 
-    public DesktopInput(Func<Letterbox> letterbox, PointerScript? script)
+    public DesktopInput(Func<Letterbox> letterbox, PointerScript? script, PlatformLog? log = null)
     {
         this.letterbox = letterbox;
         this.script = script;
+        this.log = log;
     }
 
     /// <summary>Whether the window has the focus (keys and buttons are ignored otherwise).</summary>
@@ -40,10 +44,25 @@ internal sealed class DesktopInput : IInputSource
         else
         {
             var mouse = Mouse.GetState();
-            s.mousePosition = box.ToScreen(mouse.X, mouse.Y);
-            s.leftButton = Active && mouse.LeftButton == ButtonState.Pressed;
-            s.rightButton = Active && mouse.RightButton == ButtonState.Pressed;
-            s.middleButton = Active && mouse.MiddleButton == ButtonState.Pressed;
+            if (SdlMouse.TryRead(out var x, out var y, out var left, out var middle, out var right))
+            {
+                s.mousePosition = box.ToScreen(x, y);
+                s.leftButton = Active && left;
+                s.rightButton = Active && right;
+                s.middleButton = Active && middle;
+            }
+            else
+            {
+                if (!fallbackReported)
+                {
+                    fallbackReported = true;
+                    log?.Write(LogLevel.Warning, "The window's pointer events cannot be read; using the global pointer (drags through remote desktops may not move)");
+                }
+                s.mousePosition = box.ToScreen(mouse.X, mouse.Y);
+                s.leftButton = Active && mouse.LeftButton == ButtonState.Pressed;
+                s.rightButton = Active && mouse.RightButton == ButtonState.Pressed;
+                s.middleButton = Active && mouse.MiddleButton == ButtonState.Pressed;
+            }
             if (wheelKnown) s.scrollDelta = (mouse.ScrollWheelValue - lastWheel) / 120f;
             lastWheel = mouse.ScrollWheelValue;
             wheelKnown = true;
