@@ -167,6 +167,8 @@ public class LoadingAndMenuTests
         Assert.True(menu.truck!.IsPlaying("TruckIdle"));
         game.Host.Step(3.5);
         Assert.True(menu.truck.IsPlaying("WaterGun") && menu.showPipe);
+        // The jet starts at the nozzle: its picture turns about its left end, halfway up.
+        Assert.Equal(new Rect(0, -40, 400, 80), game.Host.Find("Jet").GetComponent<SpriteRenderer>()!.localRect);
         var gun = game.Host.Find("WaterGun").transform.localPosition;
         // The hose end follows the gun, one frame behind the animation at most.
         Assert.True(System.Numerics.Vector3.Distance(gun, menu.pipe!.GetPosition(1)) < 10f);
