@@ -65,7 +65,7 @@ public class LoadingAndMenuTests
         Assert.Null(game.Ads.showing);
         game.Host.Step(0.2);
         Assert.NotNull(game.Ads.showing);
-        Assert.Contains("Interstitial", game.LogLines);
+        Assert.Contains(game.Host.Log.Entries, e => e.level == LogLevel.Debug && e.message == "Interstitial");
         game.Host.Step(2.8);
         Assert.Equal("0.Loading", SceneManager.GetActiveScene().name); // the bar fills on behind the advert
         game.Host.Step(0.2);

@@ -102,7 +102,7 @@ public sealed class DragAndDropZorbel : Component
     private void PickUp(Vector2 p)
     {
         var hits = RoomPhysics.ObjectsAlongRay(p);
-        Debug.Log("Touch Length : " + hits.Count);
+        Debug.LogDebug("Touch Length : " + hits.Count);
         if (hits.Count == 0) return;
         var item = hits[0];
         if (FixtureTags.Contains(item.tag)) return;
@@ -176,7 +176,7 @@ public sealed class DragAndDropZorbel : Component
 
         if (item.CompareTag("Weight") && parentDummy is not null)
         {
-            Debug.Log("Weight Lifting");
+            Debug.LogDebug("Weight Lifting");
             parentDummy.hasDress = false;
             if (firstImage is not null) firstImage.enabled = false;
         }
@@ -289,7 +289,7 @@ public sealed class DragAndDropZorbel : Component
 
     public void Custum_Sorting(SceneObject pony_Temp)
     {
-        Debug.Log("Picked :" + pony_Temp.name);
+        Debug.LogDebug("Picked :" + pony_Temp.name);
         var parent = pony_Temp.transform.parent;
         if (parent is null) return;
         var partner = parent.Find(pony_Temp.name == "Pony 1" ? "Pony 2" : "Pony 1");

@@ -70,7 +70,7 @@ public sealed class GroundDetect : Component
             p = transform.position;
             if (p.Y < lowerLeft.Y)
             {
-                Debug.Log("Fly Out from Scene");
+                Debug.LogDebug("Fly Out from Scene");
                 Hold();
                 transform.position = new Vector3(p.X, lowerLeft.Y + 0.5f, p.Z);
                 isGrounded = true;
@@ -80,13 +80,13 @@ public sealed class GroundDetect : Component
             p = transform.position;
             if (p.X < lowerLeft.X)
             {
-                Debug.Log("Out From Left");
+                Debug.LogDebug("Out From Left");
                 transform.position = new Vector3(lowerLeft.X + 0.5f, p.Y, p.Z);
                 drag!.CheckChildIndexForDropItems(gameObject);
             }
             else if (p.X > upperRight.X)
             {
-                Debug.Log("Out From Right");
+                Debug.LogDebug("Out From Right");
                 transform.position = new Vector3(upperRight.X - 0.5f, p.Y, p.Z);
                 drag!.CheckChildIndexForDropItems(gameObject);
             }
@@ -94,7 +94,7 @@ public sealed class GroundDetect : Component
 
         if (isGrounded) SettleIfSunk();
 
-        if (printPos) Debug.Log("Pos :" + transform.localPosition);
+        if (printPos) Debug.LogDebug("Pos :" + transform.localPosition);
     }
 
     private bool IsCarried() => drag is not null && drag.draggedObject == gameObject;
@@ -108,7 +108,7 @@ public sealed class GroundDetect : Component
         Invoke(MakeTrigger, 0.03f);
         if (ShadowImage() is { } shadow)
         {
-            Debug.Log("Active Shadow");
+            Debug.LogDebug("Active Shadow");
             shadow.enabled = true;
         }
         tempPosition = p.XY();
