@@ -14,6 +14,8 @@ public sealed class GameRun : IDisposable
 
     public string DataFolder { get; } = Directory.CreateTempSubdirectory("fireplay-desk-data-").FullName;
     public string CacheFolder { get; } = Directory.CreateTempSubdirectory("fireplay-desk-cache-").FullName;
+    /// <summary>A private XDG_RUNTIME_DIR: without one, SDL's Wayland probe writes a line of its own to stderr.</summary>
+    public string RuntimeFolder { get; } = Directory.CreateTempSubdirectory("fireplay-desk-run-").FullName;
 
     public static string Program => Path.Combine(AppContext.BaseDirectory, "FirePlay.dll");
 
@@ -24,9 +26,14 @@ public sealed class GameRun : IDisposable
     public (int exitCode, string log) Run(params string[] args) => Run(null, args);
 
     /// <summary>Runs the game to the end with changes to its environment (a null value removes the variable).</summary>
-    public (int exitCode, string log) Run(IReadOnlyDictionary<string, string?>? environment, params string[] args)
+    public (int exitCode, string log) Run(IReadOnlyDictionary<string, string?>? environment, params string[] args) =>
+        Finish(StartInfo(Program, args, environment));
+
+    /// <summary>Runs another copy of the program (a damaged installation) to the end.</summary>
+    public (int exitCode, string log) RunProgram(string program, params string[] args) => Finish(StartInfo(program, args, null));
+
+    private static (int exitCode, string log) Finish(ProcessStartInfo start)
     {
-        var start = StartInfo(args, environment);
         using var p = Process.Start(start)!;
         var stderr = p.StandardError.ReadToEndAsync();
         var stdout = p.StandardOutput.ReadToEndAsync();
@@ -39,9 +46,9 @@ public sealed class GameRun : IDisposable
     }
 
     /// <summary>Starts the game and leaves it running, for tests that drive the window from outside.</summary>
-    public RunningGame Start(params string[] args) => new(Process.Start(StartInfo(args, null))!);
+    public RunningGame Start(params string[] args) => new(Process.Start(StartInfo(Program, args, null))!);
 
-    private ProcessStartInfo StartInfo(string[] args, IReadOnlyDictionary<string, string?>? environment)
+    private ProcessStartInfo StartInfo(string program, string[] args, IReadOnlyDictionary<string, string?>? environment)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -50,10 +57,11 @@ public sealed class GameRun : IDisposable
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        start.ArgumentList.Add(Program);
+        start.ArgumentList.Add(program);
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["FIREPLAY_DATA_DIR"] = DataFolder;
         start.Environment["XDG_CACHE_HOME"] = CacheFolder;
+        start.Environment["XDG_RUNTIME_DIR"] = RuntimeFolder;
         start.Environment["ALSOFT_DRIVERS"] = "null";
         if (server.Value is { } x)
         {
@@ -71,7 +79,7 @@ public sealed class GameRun : IDisposable
 
     public void Dispose()
     {
-        foreach (var d in new[] { DataFolder, CacheFolder })
+        foreach (var d in new[] { DataFolder, CacheFolder, RuntimeFolder })
         {
             try { Directory.Delete(d, true); }
             catch (IOException) { }

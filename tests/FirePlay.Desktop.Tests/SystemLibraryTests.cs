@@ -1,0 +1,59 @@
+using System.Text;
+
+namespace FirePlay.Desktop.Tests;
+
+/// <summary>The program on a machine that lacks what it needs: one line naming what to install, exit code 1.</summary>
+public class SystemLibraryTests
+{
+    /// <summary>
+    /// A copy of the program whose native picture library is gone, or links to a fontconfig the machine
+    /// does not have (its needed-library entry renamed, as on a minimal image without libfontconfig1).
+    /// </summary>
+    [Theory]
+    [InlineData("removed", "The picture library cannot be loaded: libSkiaSharp is missing from the program's folder")]
+    [InlineData("libfontconfig.so.1", "The picture library cannot be loaded: libfontconfig.so.9 is missing: apt-get install libfontconfig1")]
+    public void A_missing_picture_library_is_named_in_one_line(string broken, string line)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var run = new GameRun();
+        var copy = Directory.CreateTempSubdirectory("fireplay-desk-copy-").FullName;
+        try
+        {
+            foreach (var f in Directory.GetFiles(AppContext.BaseDirectory)) File.Copy(f, Path.Combine(copy, Path.GetFileName(f)));
+            var natives = Path.Combine(copy, "runtimes", "linux-x64", "native");
+            Directory.CreateDirectory(natives);
+            foreach (var f in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native")))
+                File.Copy(f, Path.Combine(natives, Path.GetFileName(f)));
+            var skia = Path.Combine(natives, "libSkiaSharp.so");
+            if (broken == "removed") File.Delete(skia);
+            else
+            {
+                var bytes = File.ReadAllBytes(skia);
+                var at = bytes.AsSpan().IndexOf(Encoding.ASCII.GetBytes(broken + "\0"));
+                Assert.True(at >= 0, $"libSkiaSharp.so does not name {broken}");
+                bytes[at + broken.Length - 1] = (byte)'9';
+                File.WriteAllBytes(skia, bytes);
+            }
+
+            var (code, log) = run.RunProgram(Path.Combine(copy, "FirePlay.dll"), "--screenshot", Path.Combine(run.DataFolder, "x.png"));
+            Assert.True(code == 1, $"exit code {code}\n{log}");
+            var lines = log.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Contains(line, lines[0]);
+            Assert.Single(lines);
+        }
+        finally
+        {
+            Directory.Delete(copy, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_window_larger_than_the_display_opens_at_the_displays_size_and_says_so()
+    {
+        using var run = new GameRun();
+        using var game = run.Start("--size", "4000x3000");
+        var line = game.WaitForLine("larger than the display");
+        // The test display is 1920x1080 (offscreen: SDL's own 1024x768); the window keeps 16:9 inside it.
+        Assert.Matches(@"--size 4000x3000 is larger than the display \((1920x1080|1024x768)\); the window opens at (1920x1080|1024x576)", line);
+    }
+}
