@@ -56,4 +56,29 @@ public class SystemLibraryTests
         // The test display is 1920x1080 (offscreen: SDL's own 1024x768); the window keeps 16:9 inside it.
         Assert.Matches(@"--size 4000x3000 is larger than the display \((1920x1080|1024x768)\); the window opens at (1920x1080|1024x576)", line);
     }
+
+    [Fact]
+    public void With_no_font_at_all_the_grown_up_gate_still_shows_its_sum()
+    {
+        using var run = new GameRun();
+        // A font configuration that knows no fonts: what a machine without any font package sees.
+        var config = Path.Combine(run.DataFolder, "fonts.conf");
+        File.WriteAllText(config, $"<?xml version=\"1.0\"?>\n<fontconfig><cachedir>{run.CacheFolder}</cachedir></fontconfig>\n");
+        // At 1920x1080 window pixels are design pixels: the consent panel's start button, then the rate button.
+        const int menu = 440;
+        var script = Path.Combine(run.DataFolder, "gate.txt");
+        File.WriteAllLines(script, [$"{menu} down 810 760", $"{menu + 6} up 810 760", $"{menu + 30} down 1820 100", $"{menu + 36} up 1820 100"]);
+        var png = Path.Combine(run.DataFolder, "gate.png");
+        var (code, log) = run.Run(new Dictionary<string, string?> { ["FONTCONFIG_FILE"] = config },
+            "--script", script, "--screenshot", png, "--frames", $"{menu + 60}", "--size", "1920x1080");
+        Assert.True(code == 0, $"exit code {code}\n{log}");
+        Assert.Contains("no usable system font", log);
+        Assert.Contains("Grown-up gate shown", log);
+        using var shot = new Shot(png);
+        // The sum's third picture is the plus and its sixth the equals (red), left of the middle.
+        var plus = shot.At(-370, 110);
+        var equalsBar = shot.At(-130, 122, radius: 2);
+        Assert.True(Shot.Near(plus, "#E63B2E", 40) && Shot.Near(equalsBar, "#E63B2E", 40),
+            $"the sum is not drawn: plus {plus}, equals {equalsBar}\n{log}");
+    }
 }
