@@ -23,6 +23,7 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
 {
     private readonly Options options;
     private readonly PlatformLog log;
+    private readonly DataFolder folder;
     private readonly GraphicsDeviceManager graphics;
     private readonly SceneRegistry registry;
     private readonly Stopwatch sinceStart;
@@ -43,12 +44,13 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
     public double FirstFrameMilliseconds { get; private set; }
 
     /// <param name="options">checked options (<see cref="Options.Check"/>): the scene exists, the script is read</param>
-    public FirePlayGame(Options options, PlatformLog log, Stopwatch sinceStart, SceneRegistry registry)
+    public FirePlayGame(Options options, PlatformLog log, DataFolder folder, Stopwatch sinceStart, SceneRegistry registry)
     {
         this.log = log;
         if (SystemCheck.FellBackOffscreen(SdlNative.CurrentVideoDriver(), Environment.GetEnvironmentVariable) is { } noDisplay)
             throw new SystemCheck.Unfit(noDisplay);
         this.options = options = FitToDisplay(options, log);
+        this.folder = folder;
         this.sinceStart = sinceStart;
         this.registry = registry;
         if (options.screenshot is not null) manualClock = new ManualClock();
@@ -107,7 +109,7 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
-        var dataPath = DataFolder.Resolve();
+        var dataPath = folder.path;
         device = new DesktopDeviceServices(log, options.offline);
         input = new DesktopInput(() => box, options.pointerScript, log);
         // A player's run differs each time; a screenshot run (on its manual clock) repeats, and --seed replays any run.
@@ -116,7 +118,7 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
         {
             clock = manualClock,
             scenes = registry,
-            dataPath = dataPath,
+            dataFolder = folder,
             device = device,
             input = input,
             log = log,
@@ -248,7 +250,7 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Write(LogLevel.Warning, $"The screenshot could not be saved to {path}: {e.Message}");
+            log.Write(LogLevel.Warning, $"Screenshot not saved to {path}: {e.Message}");
         }
     }
 

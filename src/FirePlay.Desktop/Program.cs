@@ -34,16 +34,9 @@ public static class Program
         var log = new PlatformLog { shownLevel = Options.ShownLevel(options.verbose, Environment.GetEnvironmentVariable(Options.LogVariable), out var levelWarning) };
         log.AddSink(PlatformLog.StandardErrorSink(LogLevel.Debug));
         if (levelWarning is not null) log.Write(LogLevel.Warning, levelWarning);
-        RollingFileLog? file = null;
-        try
-        {
-            file = new RollingFileLog(DataFolder.Resolve());
-            log.AddSink(file.Write);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Write(LogLevel.Warning, $"No log file in the data folder: {e.Message}");
-        }
+        // The folder's lock comes before the log file: a second game must not roll the first one's log.
+        using var folder = DataFolder.Open(DataFolder.Resolve(), log);
+        var file = RollingFileLog.Attach(log, folder);
 
         try
         {
@@ -52,7 +45,7 @@ public static class Program
                 log.Write(LogLevel.Error, missing);
                 return 1;
             }
-            using var game = new FirePlayGame(options, log, sinceStart, registry);
+            using var game = new FirePlayGame(options, log, folder, sinceStart, registry);
             game.Run();
             return game.ExitCode;
         }
@@ -69,7 +62,7 @@ public static class Program
         }
         finally
         {
-            file?.Dispose();
+            file.Dispose();
         }
     }
 }

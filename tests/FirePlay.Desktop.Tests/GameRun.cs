@@ -19,7 +19,7 @@ public sealed class GameRun : IDisposable
 
     public static string Program => Path.Combine(AppContext.BaseDirectory, "FirePlay.dll");
 
-    /// <summary>The private X display the runs use, or null when there is no Xvfb (runs are then offscreen).</summary>
+    /// <summary>The private X display the game runs on; null when there is no Xvfb (then SDL's offscreen driver is used).</summary>
     public static string? Display => server.Value?.Display;
 
     /// <summary>Runs the game to the end and returns its exit code and what it wrote to stderr.</summary>
@@ -45,8 +45,8 @@ public sealed class GameRun : IDisposable
         return (p.ExitCode, stderr.Result + stdout.Result);
     }
 
-    /// <summary>Starts the game and leaves it running, for tests that drive the window from outside.</summary>
-    public RunningGame Start(params string[] args) => new(Process.Start(StartInfo(Program, args, null))!);
+    /// <summary>How the game is started: this run's folders, the null sound device, the private display.</summary>
+    public ProcessStartInfo StartInfo(params string[] args) => StartInfo(Program, args, null);
 
     private ProcessStartInfo StartInfo(string program, string[] args, IReadOnlyDictionary<string, string?>? environment)
     {
@@ -138,57 +138,6 @@ public sealed class GameRun : IDisposable
                 catch (UnauthorizedAccessException) { }
             }
         }
-    }
-}
-
-/// <summary>A game started by <see cref="GameRun.Start"/>: its log as it grows, and a way to end it.</summary>
-public sealed class RunningGame : IDisposable
-{
-    private readonly Process process;
-    private readonly List<string> lines = new();
-
-    internal RunningGame(Process process)
-    {
-        this.process = process;
-        process.ErrorDataReceived += (_, e) => Add(e.Data);
-        process.OutputDataReceived += (_, e) => Add(e.Data);
-        process.BeginErrorReadLine();
-        process.BeginOutputReadLine();
-    }
-
-    private void Add(string? line)
-    {
-        if (line is null) return;
-        lock (lines) lines.Add(line);
-    }
-
-    public string Log
-    {
-        get { lock (lines) return string.Join("\n", lines); }
-    }
-
-    /// <summary>Waits for a log line containing the text and returns it; fails when the game ends first or after 120 s.</summary>
-    public string WaitForLine(string text)
-    {
-        var until = DateTime.UtcNow.AddSeconds(120);
-        while (DateTime.UtcNow < until)
-        {
-            lock (lines)
-            {
-                var found = lines.FirstOrDefault(l => l.Contains(text, StringComparison.Ordinal));
-                if (found is not null) return found;
-            }
-            if (process.HasExited) break;
-            Thread.Sleep(50);
-        }
-        throw new TimeoutException($"no log line with \"{text}\" (the game {(process.HasExited ? $"exited with {process.ExitCode}" : "is still running")}):\n{Log}");
-    }
-
-    public void Dispose()
-    {
-        if (!process.HasExited) process.Kill(entireProcessTree: true);
-        process.WaitForExit(10_000);
-        process.Dispose();
     }
 }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using FirePlay.Content.Scenes;
 
@@ -56,53 +55,24 @@ public class KitchenWindowTests
     public void A_drag_made_through_the_X_servers_input_carries_the_apple_onto_the_shelf()
     {
         // xdotool goes through XTest, as remote desktops do: the pointer must follow while the button is held.
-        var display = GameRun.Display ?? throw new InvalidOperationException("this test needs Xvfb (apt-get install xvfb)");
         using var run = new GameRun();
-        using var game = run.Start("--scene", KitchenBedScene.Name, "--size", "1920x1080", "--seed", "1");
-        game.WaitForLine("First frame drawn");
+        using var game = LiveGame.Start(run, null, null, "--scene", KitchenBedScene.Name, "--size", "1920x1080", "--seed", "1");
+        Assert.True(game.WaitFor("First frame drawn", TimeSpan.FromSeconds(120)), game.Log);
         Thread.Sleep(1500); // the room's items settle on their places
 
         var (fromX, fromY) = (1320, 768);
         var (toX, toY) = (1840, 445);
-        XTest(display, "mousemove", $"{fromX}", $"{fromY}");
-        Thread.Sleep(100);
-        XTest(display, "mousedown", "1");
-        Thread.Sleep(150);
-        for (var i = 1; i <= 20; i++)
-        {
-            XTest(display, "mousemove", $"{fromX + (toX - fromX) * i / 20}", $"{fromY + (toY - fromY) * i / 20}");
-            Thread.Sleep(20);
-        }
-        Thread.Sleep(150);
-        XTest(display, "mouseup", "1");
+        game.Drag(fromX, fromY, toX, toY);
         Thread.Sleep(1000);
-        // Held a little: a press and release between two frames would not be seen.
-        XTest(display, "keydown", "F12");
-        Thread.Sleep(150);
-        XTest(display, "keyup", "F12");
-        var saved = game.WaitForLine("Screenshot saved to ");
-        var png = saved[(saved.IndexOf("Screenshot saved to ", StringComparison.Ordinal) + "Screenshot saved to ".Length)..].Trim();
+        game.Focus();
+        game.Key("F12");
+        const string saved = "Screenshot saved to ";
+        var line = game.Line(saved, TimeSpan.FromSeconds(30)) ?? throw new InvalidOperationException("no screenshot was saved:\n" + game.Log);
 
-        using var shot = new Shot(png);
+        using var shot = new Shot(line[(line.IndexOf(saved, StringComparison.Ordinal) + saved.Length)..].Trim());
         var onShelf = shot.At(toX - 960, 540 - (toY - 50));
         Assert.True(Shot.Near(onShelf, "#E63B2E", 40), $"the apple is not on the shelf slot: {Hex(onShelf)}\n{game.Log}");
         var table = shot.At(fromX - 960, 540 - (fromY - 10));
         Assert.False(Shot.Near(table, "#E63B2E", 30), $"the apple is still on the table: {Hex(table)}");
-    }
-
-    private static void XTest(string display, params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display;
-        Process? p;
-        try { p = Process.Start(start); }
-        catch (System.ComponentModel.Win32Exception e) { throw new InvalidOperationException("this test needs xdotool (apt-get install xdotool)", e); }
-        using (p)
-        {
-            var error = p!.StandardError.ReadToEnd();
-            p.WaitForExit();
-            Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {error}");
-        }
     }
 }

@@ -51,10 +51,10 @@ public class SystemLibraryTests
     public void A_window_larger_than_the_display_opens_at_the_displays_size_and_says_so()
     {
         using var run = new GameRun();
-        using var game = run.Start("--size", "4000x3000");
-        var line = game.WaitForLine("larger than the display");
-        // The test display is 1920x1080 (offscreen: SDL's own 1024x768); the window keeps 16:9 inside it.
-        Assert.Matches(@"--size 4000x3000 is larger than the display \((1920x1080|1024x768)\); the window opens at (1920x1080|1024x576)", line);
+        using var game = LiveGame.Start(run, null, null, "--size", "4000x3000");
+        var line = game.Line("larger than the display", TimeSpan.FromSeconds(60)) ?? throw new InvalidOperationException("nothing said about the size:\n" + game.Log);
+        // The test display is 1920x1080; the window keeps 16:9 inside it.
+        Assert.Contains("--size 4000x3000 is larger than the display (1920x1080); the window opens at 1920x1080", line);
     }
 
     [Fact]
