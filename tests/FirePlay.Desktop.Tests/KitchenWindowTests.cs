@@ -22,7 +22,7 @@ public class KitchenWindowTests
         };
         // Window pixels (y down) equal the room picture's pixels while the kitchen is shown: from the apple's
         // middle on the table to the third shelf slot.
-        var (fromX, fromY) = (1320f, 768f);
+        var (fromX, fromY) = (1440f, 768f);
         var (toX, toY) = (1840f, 445f);
         var lines = new List<string>(start) { $"{kitchen + 20} move {fromX} {fromY}", $"{kitchen + 21} down {fromX} {fromY}" };
         for (var i = 1; i <= 20; i++)
@@ -60,7 +60,7 @@ public class KitchenWindowTests
         Assert.True(game.WaitFor("First frame drawn", TimeSpan.FromSeconds(120)), game.Log);
         Thread.Sleep(1500); // the room's items settle on their places
 
-        var (fromX, fromY) = (1320, 768);
+        var (fromX, fromY) = (1440, 768);
         var (toX, toY) = (1840, 445);
         game.Drag(fromX, fromY, toX, toY);
         Thread.Sleep(1000);
