@@ -195,7 +195,9 @@ public sealed partial class GarageController : Component
     public void ExitGateLeverClicked()
     {
         dressDoorL!.GetComponent<AudioSource>()!.Play();
-        var q = gateLever!.transform.localRotation.Z;
+        // The lever's turn as sin(angle / 2) for an angle in [0, 360): a quaternion and its negative are the
+        // same turn, and a tween through 395 degrees leaves the negative one.
+        var q = HalfTurnSine(gateLever!.transform.localRotation);
         var opening = q >= 0.3f && q < 0.9f;
         var clip = opening ? "OpenExitDoor" : "CloseExitDoor";
         float angle = opening ? 215 : 35;
@@ -203,6 +205,13 @@ public sealed partial class GarageController : Component
         var door = exitGame!;
         door.clip = door.GetClip(clip);
         door.Play();
+    }
+
+    private static float HalfTurnSine(Quaternion rotation)
+    {
+        var angle = Rotation.ToEuler(rotation).Z % 360;
+        if (angle < 0) angle += 360;
+        return MathF.Sin(angle * 0.5f * Mathf.Deg2Rad);
     }
 
     public void StairLeverClicked()

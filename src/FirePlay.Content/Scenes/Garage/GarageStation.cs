@@ -50,8 +50,8 @@ internal static class GarageStation
     private static void Light(Transform station, GarageController garage)
     {
         // The beacon is pressed; its glow turns over it while it is on.
-        PicButton("RedLightBase", station, "Kitchen/red_light.svg", St(560, 120), null, garage.RedLightClicked);
-        var glow = Pic("RedLight", station, "Garage/red_glow.svg", St(560, 120));
+        PicButton("RedLightBase", station, "Kitchen/red_light.svg", St(470, 200), null, garage.RedLightClicked);
+        var glow = Pic("RedLight", station, "Garage/red_glow.svg", St(470, 200));
         glow.raycastTarget = false;
         glow.enabled = false;
         var hum = Source(glow.gameObject, SoundNames.redLightHum, loop: true, volume: 0.5f);

@@ -30,15 +30,15 @@ internal static class GarageStreet
 
     private static void House(SceneBuilder b, Transform street, string name, string art, float x)
     {
-        var house = Pic(name, street, art, new Vector3(x, -200, 0), Bottom);
+        var house = Pic(name, street, art, new Vector3(x, -200, 0));
         house.raycastTarget = false;
         var picture = Prefabs.Art(art);
         for (var k = 0; k < FireJoints.Length; k++)
-            Fire(b, house.transform, $"{name}Fire{k + 1}", new Vector3(picture.JointFromPivot(FireJoints[k]), 0));
+            Fire(b, house.transform, $"{name}Fire{k + 1}", new Vector3(picture.JointFromPivot(FireJoints[k]), 0), seed: (int)x + k);
     }
 
     /// <summary>A fire: embers and a flame over a box the water hits, its crackle, and the steam it goes out in.</summary>
-    private static void Fire(SceneBuilder b, Transform house, string name, Vector3 at)
+    private static void Fire(SceneBuilder b, Transform house, string name, Vector3 at, int seed)
     {
         var fire = Spot(name, house, at, new Vector2(150, 150)).gameObject;
         fire.tag = GarageTools.FixtureTag;
@@ -64,7 +64,8 @@ internal static class GarageStreet
             p.main.loop = true;
             p.main.playOnAwake = true;
             p.main.startLifetime = new MinMax(0.55f, 0.8f);
-            p.main.startSpeed = new MinMax(1.1f, 1.6f);
+            // A local flame moves in the canvas's units (design pixels); its tongues' size is in world units.
+            p.main.startSpeed = new MinMax(110f, 160f);
             p.main.startSize = new MinMax(0.55f, 0.8f);
             p.main.startColor = Color.white;
             p.main.startColor2 = new Color(1f, 0.85f, 0.6f);
@@ -72,12 +73,12 @@ internal static class GarageStreet
             p.main.maxParticles = 53;
             p.emission.rateOverTime = 80;
             p.shape.shapeType = ParticleSystemShapeType.Box;
-            p.shape.boxSize = new Vector2(1.0f, 0.2f);
+            p.shape.boxSize = new Vector2(100f, 20f);
             p.shape.direction = Vector2.UnitY;
             p.overLifetime.size = LifeCurve.Linear(1, 0.25f);
             p.overLifetime.alpha = LifeCurve.Linear(1, 0);
             p.sortingOrder = ParticleOrder;
-            p.randomSeed = name.Length * 7919 + at.X.GetHashCode();
+            p.randomSeed = seed;
         });
         var steam = b.Object("Steam", fire.transform);
         steam.transform.localPosition = new Vector3(0, 40, 0);

@@ -28,11 +28,11 @@ internal static class GarageTruck
 
     public static void Build(SceneBuilder b, Transform station, GarageController garage)
     {
-        // The bay: its floor stripe, a spare reel and a cone, then the truck as its fourth child.
+        // The bay: its floor stripe and two cones, then the truck as its fourth child.
         var bay = Spot("TruckBay", station, new Vector3(-RoomScene.ScreenWidth / 2, 0, 0), Vector2.Zero);
         Pic("BayStripe", bay, "Garage/bay_floor.svg", new Vector3(InBay, GarageScene.RoadY - 10, 0)).raycastTarget = false;
-        Pic("BayReel", bay, "Garage/bay_reel.svg", new Vector3(120, 120, 0)).raycastTarget = false;
-        Pic("BayCone", bay, "Garage/bay_cone.svg", new Vector3(900, GarageScene.RoadY - 40, 0)).raycastTarget = false;
+        Pic("BayConeBack", bay, "Garage/bay_cone.svg", new Vector3(30, GarageScene.RoadY - 40, 0)).raycastTarget = false;
+        Pic("BayConeFront", bay, "Garage/bay_cone.svg", new Vector3(900, GarageScene.RoadY - 40, 0)).raycastTarget = false;
         garage.carParentReferance = bay;
 
         var truck = Pic("FireTruck", bay, Body, new Vector3(InBay, GarageScene.RoadY, 0));
@@ -53,7 +53,7 @@ internal static class GarageTruck
         garage.tyre2 = Wheel("TyreFront", truck.transform, Joint("wheelFront"));
         garage.fireTruckGated = Gates(truck.transform, art, garage);
         Gauge(truck.transform, Joint("gauge"), garage);
-        var hatch = Pic("GunHatch", truck.transform, "Garage/gun_hatch.svg", Joint("gun") + new Vector3(0, 60, 0));
+        var hatch = Pic("GunHatch", truck.transform, "Garage/gun_hatch.svg", Joint("gun") + new Vector3(0, 55, 0));
         hatch.raycastTarget = false;
         hatch.transform.localScale = new Vector3(1, 0.2f, 1);
         GarageTools.Gun(b, truck.transform, Joint("gun"), Joint("reel"), hatch.gameObject);
