@@ -126,6 +126,7 @@ public sealed class FireTripTests
         s.Host.Frame();
 
         var from = s.ScreenOf(s["WaterGun"]);
+        var rest = s["WaterGun"].transform.position;
         s.Host.Pointer.Down(from);
         Assert.True(gunWater.isEmitting, "the gun starts whatever the tank holds");
         s.Host.Pointer.Move(from + new System.Numerics.Vector2(-40, 0));
@@ -134,7 +135,7 @@ public sealed class FireTripTests
         s.Host.Pointer.Up();
         s.Host.Frame();
         // Let go, the gun is back where it was taken, and the hose is short again.
-        Assert.Equal(System.Numerics.Vector3.Zero, s["WaterGun"].transform.localPosition);
+        Assert.Equal(rest, s["WaterGun"].transform.position);
         Assert.Equal(System.Numerics.Vector3.Zero, s.Get<LineRenderer>("Hose Pipe").GetPosition(1));
     }
 }

@@ -26,7 +26,12 @@ internal static class GarageStreet
             Pic($"Road{i}", street, "Garage/street_road.svg", new Vector3(x, -200, 0), TopLeft).raycastTarget = false;
         }
         foreach (var (name, art, x) in Houses) House(b, street, name, art, x);
+        // At houses 2 and 3 the station (which stays at the first stop) would show at the screen's left edge:
+        // a tall neighbour stands there.
+        foreach (var x in Neighbours) Pic($"Neighbour{x}", street, "Garage/street_tower.svg", new Vector3(x, -200, 0)).raycastTarget = false;
     }
+
+    private static readonly float[] Neighbours = [2795, 4725];
 
     private static void House(SceneBuilder b, Transform street, string name, string art, float x)
     {
