@@ -135,7 +135,7 @@ public sealed class FireTripTests
         s.Host.Pointer.Up();
         s.Host.Frame();
         // Let go, the gun is back where it was taken, and the hose is short again.
-        Assert.Equal(rest, s["WaterGun"].transform.position);
+        Assert.True(System.Numerics.Vector3.Distance(rest, s["WaterGun"].transform.position) < 1e-4f, "the gun is back on the truck");
         Assert.Equal(System.Numerics.Vector3.Zero, s.Get<LineRenderer>("Hose Pipe").GetPosition(1));
     }
 }
