@@ -9,7 +9,8 @@ namespace FirePlay.Benchmarks;
 /// <summary>
 /// The street at house 1 with its nine fires burning and both water streams on: the cannon upright and
 /// the gun in its place on the truck, aimed along the road below the fires, so the water flies (and is
-/// swept against the fires' layer) without putting a fire out. One frame of updates, physics, particles and draw submission into a recording backend.
+/// swept against the fires' layer) without putting a fire out. One frame of updates, physics, particles and
+/// draw submission into a backend that only counts (the recording backend copies its list every frame).
 /// </summary>
 [MemoryDiagnoser]
 public class GarageStreetBenchmark
@@ -22,7 +23,7 @@ public class GarageStreetBenchmark
     {
         GameStatics.Reset();
         host = new HeadlessHost(GameScenes.CreateRegistry(), rethrowExceptions: false);
-        host.Loop.Module<RenderModule>().backend = new RecordingRenderBackend();
+        host.Loop.Module<RenderModule>().backend = counting;
         host.Load(SceneNames.Garage);
         host.Step(3);
         host.Tap("DepartButton");
@@ -43,4 +44,18 @@ public class GarageStreetBenchmark
 
     [GlobalCleanup]
     public void Cleanup() => host.Dispose();
+
+    private readonly CountingBackend counting = new();
+
+    private sealed class CountingBackend : IRenderBackend
+    {
+        public int quads;
+        public void BeginFrame(int screenWidth, int screenHeight) => quads = 0;
+        public void Clear(FirePlay.Engine.Rect pixelRect, Color color) { }
+        public void SetClip(FirePlay.Engine.Rect? pixelRect) { }
+        public void DrawQuad(in SpriteQuad quad) => quads++;
+        public void DrawTriangles(Sprite? sprite, ReadOnlySpan<MeshVertex> vertices) => quads += vertices.Length / 6;
+        public void DrawText(in TextRun text) => quads++;
+        public void EndFrame() { }
+    }
 }
