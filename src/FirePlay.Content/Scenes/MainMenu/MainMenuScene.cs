@@ -37,6 +37,9 @@ public static class MainMenuScene
         var exit = ExitPanel(canvas.transform, out var yes, out var no);
         var policy = PrivacyPanel(canvas.transform);
         var consent = ConsentPanel(canvas.transform);
+        var chooser = ChooserPanel.Build(b, canvas.transform);
+        // Under the rate button: the banner runs along the top middle.
+        ChooserPanel.OpenButton(buttons, chooser, new Vector2(-100, -270), topRight);
 
         var menu = b.Object("MainMenu").AddComponent<MainMenu>(m =>
         {

@@ -37,7 +37,11 @@ public sealed class RoomHud
             .onClick.AddListener(() => loader.LoadingScreenActivate(1));
         Prefabs.CoinDisplay(hud.transform, new Vector2(390, -100));
         CharacterPanel(hud, family);
-        return new RoomHud(hud, Shop(b, hud));
+        var shop = Shop(b, hud);
+        // Over everything of the room's HUD when it opens; its button bottom left, clear of the banner.
+        shop.gameSelection = ChooserPanel.Build(b, hud.transform);
+        ChooserPanel.OpenButton(hud.transform, shop.gameSelection, new Vector2(110, 110), new Vector2(0, 0));
+        return new RoomHud(hud, shop);
     }
 
     /// <summary>The character panel on the right, one framed slot per character; the icon shows and hides it.</summary>
