@@ -75,9 +75,7 @@ internal static class GarageStation
         Pic("WaterTap", station, "Garage/hydrant.svg", St(90, 300), null).raycastTarget = false;
         var plate = Pic("WaterLeverPlate", station, "Garage/lever_plate.svg", St(200, 330));
         plate.raycastTarget = false;
-        var lever = Lever("WaterLever", station, St(200, 330), 215, garage.WaterLeverRotation);
-        Source(lever.gameObject, SoundNames.tapWater, volume: 0.6f).playOnAwake = false;
-        garage.waterLever = lever.gameObject;
+        garage.waterLever = Lever("WaterLever", station, St(200, 330), 215, garage.WaterLeverRotation).gameObject;
     }
 
     /// <summary>A lever on its plate, turning about its hinge, standing at <paramref name="angle"/> degrees.</summary>

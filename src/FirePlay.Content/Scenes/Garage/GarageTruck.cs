@@ -14,16 +14,19 @@ internal static class GarageTruck
     /// <summary>The bay's left edge is the truck's frame: 453 in the bay, 1400 out of it.</summary>
     private const float InBay = 453;
 
+    /// <summary>A small finger's box: the gear is small, its box is not.</summary>
+    private static readonly Vector2 FingerBox = new(100, 100);
+
     /// <summary>The gear behind gates 0 to 6, one item each, standing in its compartment.</summary>
     internal static readonly ItemSpec[] GateItems =
     [
-        new("Hose", "Garage/hose_roll.svg", new Vector3(0, -46, 0)) { slot = "GateContents0", type = ItemType.hand, shadow = false },
-        new("Axe", "Garage/axe.svg", new Vector3(0, -46, 0)) { slot = "GateContents1", type = ItemType.hand, shadow = false },
-        new("Hat", "Bedroom/hat_firefighter.svg", new Vector3(0, -46, 0)) { slot = "GateContents2", kind = RoomItemKind.Hat, second = "Bedroom/hat_firefighter_worn.svg", size = new Vector2(110, 74) },
-        new("Extinguisher", "Garage/extinguisher.svg", new Vector3(0, -50, 0)) { slot = "GateContents3", type = ItemType.hand, shadow = false, size = new Vector2(70, 96) },
-        new("Boots", "Garage/boots.svg", new Vector3(0, -46, 0)) { slot = "GateContents4", shadow = false },
-        new("Radio", "Garage/radio.svg", new Vector3(0, -50, 0)) { slot = "GateContents5", type = ItemType.hand, shadow = false, size = new Vector2(60, 94) },
-        new("Torch", "Garage/flashlight.svg", new Vector3(0, -40, 0)) { slot = "GateContents6", type = ItemType.hand, shadow = false },
+        new("Hose", "Garage/hose_roll.svg", new Vector3(0, -46, 0)) { slot = "GateContents0", box = FingerBox, type = ItemType.hand, shadow = false },
+        new("Axe", "Garage/axe.svg", new Vector3(0, -46, 0)) { slot = "GateContents1", box = FingerBox, type = ItemType.hand, shadow = false },
+        new("Hat", "Bedroom/hat_firefighter.svg", new Vector3(0, -46, 0)) { slot = "GateContents2", box = FingerBox, kind = RoomItemKind.Hat, second = "Bedroom/hat_firefighter_worn.svg", size = new Vector2(110, 74) },
+        new("Extinguisher", "Garage/extinguisher.svg", new Vector3(0, -50, 0)) { slot = "GateContents3", box = FingerBox, type = ItemType.hand, shadow = false, size = new Vector2(70, 96) },
+        new("Boots", "Garage/boots.svg", new Vector3(0, -46, 0)) { slot = "GateContents4", box = FingerBox, shadow = false },
+        new("Radio", "Garage/radio.svg", new Vector3(0, -50, 0)) { slot = "GateContents5", box = FingerBox, type = ItemType.hand, shadow = false, size = new Vector2(60, 94) },
+        new("Torch", "Garage/flashlight.svg", new Vector3(0, -40, 0)) { slot = "GateContents6", box = FingerBox, type = ItemType.hand, shadow = false },
     ];
 
     public static void Build(SceneBuilder b, Transform station, GarageController garage)
