@@ -72,7 +72,8 @@ public static class GarageScene
         var canvas = hud.canvas.transform;
         // The controller knows the character button by this name.
         canvas.Find("CharacterIcon")!.gameObject.name = "CharacterBtn";
-        var back = Prefabs.Button("BackButton", canvas, "Shell/btn_back.svg", new Vector2(130, 130), new Vector2(170, 170), new Vector2(0, 0));
+        // Beside the mini-game chooser's button in the bottom-left corner.
+        var back = Prefabs.Button("BackButton", canvas, "Shell/btn_back.svg", new Vector2(330, 120), new Vector2(170, 170), new Vector2(0, 0));
         back.onClick.AddListener(garage.BackBtnClicked);
         back.gameObject.SetActive(false);
         var next = Prefabs.Button("NextHouseButton", canvas, "Shell/btn_next.svg", new Vector2(0, -130), new Vector2(220, 220), new Vector2(0.5f, 1));
