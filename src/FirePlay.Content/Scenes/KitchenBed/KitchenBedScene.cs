@@ -53,7 +53,7 @@ public static class KitchenBedScene
         new("KitchenToaster", "Kitchen/toaster.svg", At(1470, 528)) { price = 250 },
         new("Orange", "Kitchen/orange.svg", At(620, 1050)) { fridge = true, type = ItemType.hand },
         new("Glass2", "Kitchen/glass_empty.svg", At(280, 1030)) { kind = RoomItemKind.Glass },
-        new("Yogurt", "Kitchen/yogurt.svg", At(150, 960)) { fridge = true, type = ItemType.hand },
+        new("Yogurt", "Kitchen/yogurt.svg", At(525, 1010)) { fridge = true, type = ItemType.hand },
         new("EggBox", "Kitchen/egg_box.svg", At(400, 1000)) { fridge = true },
         new("Pie", "Kitchen/pie.svg", At(820, 980)) { fridge = true },
         new("Bowl", "Kitchen/bowl.svg", At(1010, 1040)) { type = ItemType.hand },
