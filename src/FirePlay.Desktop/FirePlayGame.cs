@@ -160,6 +160,7 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
         UpdateScreen();
         manualClock?.Advance(1 / 60.0);
         loop.Tick();
+        IsMouseVisible = loop.Input.cursorVisible;
         if (device.QuitRequested) Exit();
         base.Update(gameTime);
     }
