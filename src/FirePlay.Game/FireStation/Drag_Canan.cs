@@ -57,7 +57,7 @@ public sealed class Drag_Canan : Component
             count++;
             if (count % Drag_WaterGun.FramesPerWaterStep == 0)
             {
-                Debug.Log("ReduceWater");
+                Debug.LogDebug("ReduceWater");
                 count = 1;
                 mainScript!.ConsumeWater();
             }
