@@ -22,7 +22,7 @@ public class EverySceneTests
 
     // Left to run by hand until the targets it finds failing today are mended in their scenes (run it with
     // Skip removed to print the table of every target and what it did).
-    [Theory(Skip = "targets in the gym, the kitchen, the mini-games and the banner still fail; see the table it prints")]
+    [Theory(Skip = "targets in the gym, the kitchen, the fire station and the mini-games still fail; see the table it prints")]
     [MemberData(nameof(Catalogue))]
     public void Every_tap_answers_with_motion_and_sound_on_a_target_a_finger_hits(string scene)
     {
@@ -45,8 +45,8 @@ public class EverySceneTests
         { SceneNames.KitchenAndBed, Room + "Clock", Room + "Clock" },
         // A padlock's purchase leaves the buy button its click.
         { SceneNames.KitchenAndBed, Room + "ItemParent/KitchenToaster/KitchenToasterLock", "HudCanvas/PurchasePopup/Box/BuyButton" },
-        // The grown-up gate's close button clicks.
-        { SceneNames.MainMenu, "Canvas/ConsentPanel/Box/PolicyButton", "ParentalGate/Panel/Close" },
+        // The advert banner, once the first-start panel is closed, bounces and clicks.
+        { SceneNames.MainMenu, "Canvas/ConsentPanel/Box/StartButton", "MobAdsNetwork/AdCanvas/Banner" },
     };
 
     [Theory]
@@ -58,5 +58,24 @@ public class EverySceneTests
         var row = check.PressOne(before.Length == 0 ? [] : [before], target);
 
         Assert.True(row.Passed, $"{scene}: {target}: reached {row.reached}, seen {row.moved}, heard {row.sounded}, size {row.size}");
+    }
+
+    [Fact]
+    public void The_advert_banner_hides_while_a_pop_up_is_open()
+    {
+        using var game = new GameHost(GameScenes.CreateRegistry());
+        game.Host.Load(SceneNames.MainMenu);
+        for (var i = 0; i < 6; i++) game.DeliverAds();
+        var banner = game.Host.Find("Banner");
+        // The first-start panel is open: the banner waits behind it.
+        Assert.False(banner.activeInHierarchy);
+
+        game.Host.Tap("StartButton");
+        for (var i = 0; i < 6; i++) game.DeliverAds();
+        Assert.True(banner.activeInHierarchy);
+
+        game.Host.Tap("PrivacyButton");
+        game.Host.Frames(2);
+        Assert.False(banner.activeInHierarchy);
     }
 }

@@ -37,6 +37,7 @@ public static class ChooserPanel
     public static MiniGameSelection Build(SceneBuilder b, Transform canvas)
     {
         var root = Ui.FillImage("MiniGameChooser", canvas, null, new Color(0.14f, 0.2f, 0.28f, 0.6f));
+        root.gameObject.AddComponent<PopUpCover>();
         var panel = Ui.Rect("ChooserPanel", root.transform, PanelSize);
         panel.localScale = new Vector3(0.8f, 0, 1);
         Ui.Image("ChooserBoard", panel, Prefabs.Art("MiniGames/Selection/panel_chooser.svg"), Vector2.Zero, PanelSize).raycastTarget = false;
