@@ -19,6 +19,9 @@ public sealed class DragAndDropZorbel : Component
     public bool draggingItem;
     [RuntimeState] public SceneObject? draggedObject;
     private Vector2 touchOffset;
+    /// <summary>Where the finger took the item: let go there again, it was a tap, not a carry.</summary>
+    private Vector2 takenAt;
+    private const float TapReach = 0.15f;
     public SceneObject? ItemParent;
     public AudioSource? dropSound;
     public ScrollRect? CurrentScroll;
@@ -126,6 +129,7 @@ public sealed class DragAndDropZorbel : Component
         draggingItem = true;
         draggedObject = item;
         touchOffset = item.transform.position.XY() - p;
+        takenAt = p;
         // The room must not scroll under the item already in the frame it is taken.
         CurrentScroll!.horizontal = false;
 
@@ -243,6 +247,8 @@ public sealed class DragAndDropZorbel : Component
         var t = item.transform;
         t.localPosition = new Vector3(t.localPosition.X, t.localPosition.Y, 1);
         t.localRotation = Quaternion.Identity;
+        // A tap that carried nothing still shows the child the item heard it.
+        if (Vector2.Distance(CurrentTouchPosition, takenAt) < TapReach) StartCoroutine(TapWobble.SwingOf(t, Quaternion.Identity));
         var box = item.GetComponent<BoxCollider2D>();
         if (box is not null) box.isTrigger = false;
 
