@@ -58,6 +58,8 @@ public static class ChooserPanel
             var s = ScaleOfSlot[slot];
             button.transform.localScale = new Vector3(s, s, 1);
             button.interactable = slot == MiniGameSelection.CentreSlot;
+            // An icon off the centre takes no press; it still wobbles and clicks, so the tap is not lost.
+            button.gameObject.AddComponent<TapWobble>(w => w.sound = Prefabs.Sound(SoundNames.buttonClick));
             if (registry.Contains(SceneNames.ForGameNumber(entry.game)))
             {
                 var game = entry.game;
