@@ -247,8 +247,7 @@ public sealed class DragAndDropZorbel : Component
         var t = item.transform;
         t.localPosition = new Vector3(t.localPosition.X, t.localPosition.Y, 1);
         t.localRotation = Quaternion.Identity;
-        // A tap that carried nothing still shows the child the item heard it.
-        if (Vector2.Distance(CurrentTouchPosition, takenAt) < TapReach) StartCoroutine(TapWobble.SwingOf(t, Quaternion.Identity));
+        var tapped = Vector2.Distance(CurrentTouchPosition, takenAt) < TapReach;
         var box = item.GetComponent<BoxCollider2D>();
         if (box is not null) box.isTrigger = false;
 
@@ -284,6 +283,23 @@ public sealed class DragAndDropZorbel : Component
         draggedObject = null;
         dropSound!.Play();
         if (ground is not null && ground.isGrounded) CheckChildIndexForDropItems(item);
+        // A tap that carried nothing still shows the child the item heard it.
+        if (tapped) StartCoroutine(TapAnswer(item, body));
+    }
+
+    /// <summary>The tapped item wobbles where it stands, held still meanwhile so the turning box does not shove it off its top.</summary>
+    private IEnumerator TapAnswer(SceneObject item, Rigidbody2D? body)
+    {
+        if (body is not null)
+        {
+            body.bodyType = RigidbodyType2D.Kinematic;
+            body.velocity = Vector2.Zero;
+        }
+        yield return TapWobble.SwingOf(item.transform, Quaternion.Identity);
+        // Still loose and not taken again meanwhile: it falls and rests as any let-go item does.
+        if (body is not null && IsAlive(item) && draggedObject != item && item.transform.parent == ItemParent!.transform &&
+            body.bodyType == RigidbodyType2D.Kinematic)
+            body.bodyType = RigidbodyType2D.Dynamic;
     }
 
     /// <summary>

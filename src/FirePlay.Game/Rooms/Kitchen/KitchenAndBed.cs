@@ -117,7 +117,17 @@ public sealed class KitchenAndBed : Component
     /// <summary>The dispenser buttons: 1 pours water, 2 drops ice, into the glass standing there.</summary>
     public void FridgeOuterBtnClicked(int ind)
     {
-        if (fridgeGlassReferance is null) return;
+        if (fridgeGlassReferance is null)
+        {
+            // No glass under it: a short stream, or a few cubes, fall into the drip tray all the same.
+            if (ind == 1 && water is not null)
+            {
+                water.Play();
+                Invoke(nameof(StopDispenserWater), 0.5f);
+            }
+            else if (ind == 2) ice?.Play();
+            return;
+        }
         if (ind == 1)
         {
             fridgeGlassReferance.FillWater();
@@ -128,6 +138,11 @@ public sealed class KitchenAndBed : Component
             fridgeGlassReferance.AddIceCubes();
             ice?.Play();
         }
+    }
+
+    public void StopDispenserWater()
+    {
+        if (fridgeGlassReferance is null) water?.Stop();
     }
 
     public void CalanderPageClicked()
