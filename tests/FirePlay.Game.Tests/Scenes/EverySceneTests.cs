@@ -22,7 +22,7 @@ public class EverySceneTests
 
     // Left to run by hand until the targets it finds failing today are mended in their scenes (run it with
     // Skip removed to print the table of every target and what it did).
-    [Theory(Skip = "targets in the gym, the kitchen, the fire station and the mini-games still fail; see the table it prints")]
+    [Theory(Skip = "targets in the gym, the kitchen, the fire station and the burger game still fail; see the table it prints")]
     [MemberData(nameof(Catalogue))]
     public void Every_tap_answers_with_motion_and_sound_on_a_target_a_finger_hits(string scene)
     {
