@@ -15,10 +15,7 @@ public sealed class GymRoom : IDisposable
     {
         Game = new GameHost(FirePlay.Content.GameScenes.CreateRegistry());
         Host.Load(GymRestScene.Name);
-        // The watch-a-video button drifts over the room; parked in the bottom corner it covers nothing a test presses.
-        var shop = Host.Find<RewardedVideoScript>();
-        shop.stop = true;
-        shop.videoAdButton!.transform.position = new Vector3(-8.6f, -4.6f, 0);
+        ScreenFinger.ParkVideoButton(Host);
     }
 
     public SceneObject this[string name] => Host.Find(name);
@@ -41,14 +38,7 @@ public sealed class GymRoom : IDisposable
     public Vector2 ScreenOf(Vector3 world) => Host.Pointer.WorldToScreen(world);
 
     /// <summary>Presses on the item, carries it so the press point ends at <paramref name="to"/>, and lets go.</summary>
-    public void Carry(SceneObject item, Vector2 to, int frames = 20, int hold = 2)
-    {
-        var from = ScreenOf(item);
-        Host.Pointer.Down(from);
-        for (var i = 1; i <= frames; i++) Host.Pointer.Move(Vector2.Lerp(from, to, i / (float)frames));
-        Host.Frames(hold);
-        Host.Pointer.Up();
-    }
+    public void Carry(SceneObject item, Vector2 to, int frames = 20, int hold = 2) => ScreenFinger.Carry(Host, ScreenOf(item), to, frames, hold);
 
     public void Carry(SceneObject item, Vector3 world) => Carry(item, ScreenOf(world));
 

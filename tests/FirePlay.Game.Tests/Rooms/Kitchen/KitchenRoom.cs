@@ -16,11 +16,7 @@ public sealed class KitchenRoom : IDisposable
         Game = new GameHost(FirePlay.Content.GameScenes.CreateRegistry());
         if (coins > 0) Host.Prefs.SetInt(CoinSystem.CoinsKey, coins);
         Host.Load(KitchenBedScene.Name);
-        if (!parkVideoButton) return;
-        // The watch-a-video button drifts over the room; parked in the bottom corner it covers nothing a test presses.
-        var shop = Host.Find<RewardedVideoScript>();
-        shop.stop = true;
-        shop.videoAdButton!.transform.position = new Vector3(-8.6f, -4.6f, 0);
+        if (parkVideoButton) ScreenFinger.ParkVideoButton(Host);
     }
 
     public SceneObject this[string name] => Host.Find(name);
@@ -51,13 +47,7 @@ public sealed class KitchenRoom : IDisposable
     public void Carry(SceneObject item, Vector2 to, int frames = 20, int hold = 2) => Carry(ScreenOf(item), to, frames, hold);
 
     /// <summary>Presses at <paramref name="from"/>, carries to <paramref name="to"/> and lets go.</summary>
-    public void Carry(Vector2 from, Vector2 to, int frames = 20, int hold = 2)
-    {
-        Host.Pointer.Down(from);
-        for (var i = 1; i <= frames; i++) Host.Pointer.Move(Vector2.Lerp(from, to, i / (float)frames));
-        Host.Frames(hold);
-        Host.Pointer.Up();
-    }
+    public void Carry(Vector2 from, Vector2 to, int frames = 20, int hold = 2) => ScreenFinger.Carry(Host, from, to, frames, hold);
 
     public void Carry(string item, string onto) => Carry(this[item], ScreenOf(this[onto]));
 
