@@ -42,7 +42,8 @@ public class GarageWindowTests
             var script = Path.Combine(run.DataFolder, "spray.txt");
             File.WriteAllLines(script, lines);
             var street = Path.Combine(run.DataFolder, "street.png");
-            var (code, log) = run.Run("--scene", GarageScene.Name, "--script", script, "--screenshot", street, "--frames", $"{shotAt}", "--size", $"{w}x{h}");
+            // --verbose: the water's hits are debug lines.
+            var (code, log) = run.Run("--scene", GarageScene.Name, "--script", script, "--screenshot", street, "--frames", $"{shotAt}", "--size", $"{w}x{h}", "--verbose");
             Assert.True(code == 0, $"exit code {code}\n{log}");
             Assert.Contains("Collision : Water_Gun", log);
             using var shot = new Shot(street);

@@ -53,7 +53,7 @@ public sealed class Drag_Canan : Component
         ActionMoveEvent.Invoke();
         for (var steps = water.StepsThisFrame(); steps > 0; steps--)
         {
-            Debug.Log("ReduceWater");
+            Debug.LogDebug("ReduceWater");
             mainScript!.ConsumeWater();
         }
         if (mainScript!.waterFillbar!.fillAmount == 0)

@@ -71,8 +71,8 @@ public sealed partial class GarageController : Component
         if (printPos && printObj is not null)
         {
             var t = printObj.transform;
-            Debug.Log("Local Position : " + t.localPosition.ToString());
-            Debug.Log("Local Rotation : " + t.localRotation.Z.ToString(CultureInfo.InvariantCulture));
+            Debug.LogDebug("Local Position : " + t.localPosition.ToString());
+            Debug.LogDebug("Local Rotation : " + t.localRotation.Z.ToString(CultureInfo.InvariantCulture));
         }
         // Turns are per 60 Hz frame: a faster display turns as far per second.
         var frames = FrameMeter.Frames;
@@ -220,13 +220,13 @@ public sealed partial class GarageController : Component
         stairLever!.GetComponent<Button>()!.enabled = false;
         if (stairCount % 2 == 1)
         {
-            Debug.Log("Up : " + stairCount.ToString(CultureInfo.InvariantCulture));
+            Debug.LogDebug("Up : " + stairCount.ToString(CultureInfo.InvariantCulture));
             stair!.transform.DOLocalRotate(new Vector3(0, 0, 372), 1f);
             stairLever.transform.DOLocalRotate(new Vector3(0, 0, 394), 1f);
         }
         else
         {
-            Debug.Log("Down : " + stairCount.ToString(CultureInfo.InvariantCulture));
+            Debug.LogDebug("Down : " + stairCount.ToString(CultureInfo.InvariantCulture));
             stair!.transform.DOLocalRotate(new Vector3(0, 0, 360), 1f);
             stairLever.transform.DOLocalRotate(new Vector3(0, 0, 215), 1f);
         }

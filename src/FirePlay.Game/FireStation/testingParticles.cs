@@ -40,7 +40,7 @@ public sealed class testingParticles : Component
     protected override void OnParticleCollision(SceneObject other)
     {
         if (!other.name.Contains("Water_", StringComparison.Ordinal)) return;
-        Debug.Log("Collision : " + other.name);
+        Debug.LogDebug("Collision : " + other.name);
         numberOfParticlesEnter++;
         if (numberOfParticlesEnter % HitsPerPoint == 0)
         {
@@ -64,7 +64,7 @@ public sealed class testingParticles : Component
     }
 
     /// <summary>A particle trigger on the fire's object (no scene sends them today).</summary>
-    public void OnParticleTrigger() => Debug.Log("trigger: ");
+    public void OnParticleTrigger() => Debug.LogDebug("trigger: ");
 
     public void ResetParticles()
     {
