@@ -135,7 +135,9 @@ internal static class GymFixtures
         var wings = new List<SceneObject>();
         foreach (var (name, angle) in new[] { ("FanWing1", 0f), ("FanWing2", 180f) })
         {
-            var wing = PicButton(name, body.transform, "Gym/fan_wing.svg", TL(70, 190), null, gym.FanClicked, clicks: false);
+            // The wings are the fan's own picture, not buttons of their own: a turning wing slips away under the
+            // finger, and a press let go over the other wing or the body must still switch the fan.
+            var wing = Pic(name, body.transform, "Gym/fan_wing.svg", TL(70, 190));
             wing.transform.localRotation = Rotation.AboutZ(angle);
             wings.Add(wing.gameObject);
         }

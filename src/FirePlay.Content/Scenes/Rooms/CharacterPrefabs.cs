@@ -11,6 +11,8 @@ public static class CharacterPrefabs
 {
     public const float AdultScale = 0.8f;
     public const float ChildScale = 0.6f;
+    /// <summary>How small the panel's slots draw the characters.</summary>
+    public const float PanelScale = 0.4f;
 
     public const string Idle = "Idle";
     public const string Sit = "Sit";
@@ -85,6 +87,7 @@ public static class CharacterPrefabs
             c.isTrigger = true;
         });
         o.AddComponent<GroundDetect>(g => g.characterCheck = true);
+        var panelArea = PanelTouchArea(rt, bones, scale);
         o.AddComponent<AudioSource>(s =>
         {
             s.clip = Prefabs.Sound(SoundNames.jump);
@@ -101,6 +104,7 @@ public static class CharacterPrefabs
         var character = o.AddComponent<CharacterController>(c =>
         {
             c.character = type;
+            c.panelTouchArea = panelArea;
             c.eye = closed;
             c.idleAnimName = Idle;
             c.idleToSitAnimName = Sit;
@@ -258,6 +262,24 @@ public static class CharacterPrefabs
             d.handLower = Prefabs.Art(outfit.LowerArm);
             d.upperLeftLeg = d.upperRightLeg = Prefabs.Art(outfit.UpperLeg);
             d.lowerLeftLeg = d.lowerRightLeg = Prefabs.Art(outfit.LowerLeg);
+        });
+    }
+
+    /// <summary>
+    /// Drawn small in the panel, a character is too thin to take by finger: a wider trigger around its body,
+    /// on the held-item layer (only the finger finds it), that the character keeps on only while in the panel.
+    /// </summary>
+    private static BoxCollider2D PanelTouchArea(RectTransform character, CharacterSkeleton bones, float scale)
+    {
+        var least = TouchTargets.Min / (PanelScale * scale);
+        var size = Vector2.Max(new Vector2(bones.width, bones.height), new Vector2(least, least));
+        var area = Ui.Rect("TouchArea", character, size);
+        area.localPosition = new Vector3(0, bones.height / 2, 0);
+        area.gameObject.layer = RoomPhysics.HeldItemLayer;
+        return area.gameObject.AddComponent<BoxCollider2D>(c =>
+        {
+            c.size = size;
+            c.isTrigger = true;
         });
     }
 }

@@ -56,7 +56,7 @@ public sealed class RoomHud
             frame.raycastTarget = false;
             var slot = Ui.Rect($"CharacterSlot{i + 1}", panel.transform, new Vector2(200, 200), new Vector2(0, y));
             // Characters are drawn small in the panel.
-            slot.localScale = new Vector3(0.4f, 0.4f, 1);
+            slot.localScale = new Vector3(CharacterPrefabs.PanelScale, CharacterPrefabs.PanelScale, 1);
             Receiver(slot.gameObject, new Vector2(480, 480), tag: "GridCollider");
             slots.Add(slot);
         }

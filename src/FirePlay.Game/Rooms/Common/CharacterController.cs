@@ -13,6 +13,8 @@ public sealed class CharacterController : Component
 
     public CharacterType character;
     public bool isPanel = true;
+    /// <summary>The wider press area the panel's small drawing needs; on only while in the panel.</summary>
+    [Optional] public BoxCollider2D? panelTouchArea;
     /// <summary>The closed-eyes picture: shown means the eyes are shut.</summary>
     public Image? eye;
     public string idleAnimName = "";
@@ -45,6 +47,11 @@ public sealed class CharacterController : Component
         myScale = transform.localScale;
         panelPosition = transform.localPosition;
         Blink();
+    }
+
+    protected override void Update()
+    {
+        if (panelTouchArea is not null) panelTouchArea.enabled = isPanel;
     }
 
     /// <summary>Eyes shut for half a second in every two.</summary>
