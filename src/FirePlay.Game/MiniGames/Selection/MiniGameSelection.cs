@@ -29,6 +29,9 @@ public sealed class MiniGameSelection : Component
 
     public void ActivatePanel()
     {
+        // Pressed again while it is open: it dips and grows back, so the press is seen.
+        if (Root is { activeSelf: true } && transform.localScale.Y > 0.79f)
+            transform.localScale = transform.localScale with { Y = 0.7f };
         Root?.SetActive(true);
         transform.DOScaleY(0.8f, 1f);
         if (Room() is { } room) room.enabled = false;
