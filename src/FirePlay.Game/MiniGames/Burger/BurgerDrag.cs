@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using FirePlay.Engine;
 
@@ -26,6 +27,10 @@ public sealed class BurgerDrag : MiniGameBehaviour
     [StartValue] public static bool done;
 
     private Vector3 offset;
+    private Vector3 pressedAt;
+    private bool wobbling;
+    /// <summary>How far the base may slide under a press that is still a tap.</summary>
+    private const float TapReach = 0.1f;
     private float f;
     private float f1;
     private float forBar;
@@ -61,6 +66,22 @@ public sealed class BurgerDrag : MiniGameBehaviour
     {
         var p = PointerWorld(0);
         offset = transform.position - p;
+        pressedAt = transform.position;
+    }
+
+    /// <summary>A tap that did not slide the base: its bun wobbles with a click, so the tap is answered.</summary>
+    protected override void OnMouseUp()
+    {
+        if (wobbling || transform.childCount == 0 || Vector3.Distance(transform.position, pressedAt) > TapReach) return;
+        if (SoundManager.instance is { } sounds && IsAlive(sounds)) sounds.PlayEffect(sounds.buttonClick);
+        StartCoroutine(Wobble(transform.GetChild(0)));
+    }
+
+    private IEnumerator Wobble(Transform bun)
+    {
+        wobbling = true;
+        yield return TapWobble.SwingOf(bun, bun.localRotation);
+        wobbling = false;
     }
 
     protected override void OnMouseDrag()
