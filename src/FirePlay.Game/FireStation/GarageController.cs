@@ -111,6 +111,8 @@ public sealed partial class GarageController : Component
             activateLight = false;
             redLight!.GetComponent<Image>()!.enabled = false;
             sound.Stop();
+            // Its ringing silenced, the press itself still clicks.
+            if (SoundManager.instance is { } sounds && IsAlive(sounds)) sounds.PlayEffect(sounds.buttonClick);
         }
         else
         {
@@ -238,9 +240,14 @@ public sealed partial class GarageController : Component
     public void WaterLeverRotation()
     {
         var gauge = waterFillbar!;
-        if (gauge.fillAmount >= 1) return;
-        fillingWater = true;
         var lever = waterLever!.transform;
+        if (gauge.fillAmount >= 1)
+        {
+            // A full tank takes no more: the lever only nods, so the press is still seen.
+            if (!fillingWater && !Tweens.IsTweening(lever)) lever.DOLocalRotate(new Vector3(0, 0, 200), 0.15f).SetLoops(2, LoopType.Yoyo);
+            return;
+        }
+        fillingWater = true;
         lever.DOLocalRotate(new Vector3(0, 0, 35), 9f).OnComplete(() =>
         {
             lever.DOLocalRotate(new Vector3(0, 0, 215), 1f);

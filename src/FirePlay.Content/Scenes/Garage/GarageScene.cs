@@ -105,5 +105,7 @@ public static class GarageScene
         });
         depart.onClick.RemoveAllListeners();
         depart.onClick.AddListener(departure.Clicked);
+        // While the truck is away the button cannot be pressed: it wobbles and clicks instead.
+        depart.gameObject.AddComponent<TapWobble>(w => w.sound = Prefabs.Sound(Sounds.SoundNames.buttonClick));
     }
 }
