@@ -22,7 +22,7 @@ public class EverySceneTests
 
     // Left to run by hand until the targets it finds failing today are mended in their scenes (run it with
     // Skip removed to print the table of every target and what it did).
-    [Theory(Skip = "targets in the gym, the kitchen, the fire station and the burger game still fail; see the table it prints")]
+    [Theory(Skip = "the fire station's truck gates, once rolled up, are still too thin to press; see the table it prints")]
     [MemberData(nameof(Catalogue))]
     public void Every_tap_answers_with_motion_and_sound_on_a_target_a_finger_hits(string scene)
     {
@@ -36,7 +36,7 @@ public class EverySceneTests
 
     private const string Room = "RoomCanvas/RoomScroll/Room/";
 
-    /// <summary>Taps that once went unanswered: each is pressed after the presses before it, in a fresh copy.</summary>
+    /// <summary>Taps that once went unanswered: each is pressed after the presses before it (" > " between them), in a fresh copy.</summary>
     public static TheoryData<string, string, string> MendedTaps() => new()
     {
         // The torn calendar sheet sounds its page turn.
@@ -47,7 +47,12 @@ public class EverySceneTests
         { SceneNames.KitchenAndBed, Room + "ItemParent/KitchenToaster/KitchenToasterLock", "HudCanvas/PurchasePopup/Box/BuyButton" },
         // The advert banner, once the first-start panel is closed, bounces and clicks.
         { SceneNames.MainMenu, "Canvas/ConsentPanel/Box/StartButton", "MobAdsNetwork/AdCanvas/Banner" },
+        // The station cupboard's padlocks, each on its own page, open the purchase pop-up from a finger-sized area.
+        { SceneNames.Garage, $"{Cupboard}PageNext > {Cupboard}PageNext", $"{Cupboard}DressPager/Pages/Page2/CupboardPartyDress/CupboardPartyDressLock" },
+        { SceneNames.Garage, $"{Cupboard}PageNext > {Cupboard}PageNext > {Cupboard}PageNext", $"{Cupboard}DressPager/Pages/Page3/CupboardPyjamasDress/CupboardPyjamasDressLock" },
     };
+
+    private const string Cupboard = Room + "mainbg/Cupboard/";
 
     [Theory]
     [MemberData(nameof(MendedTaps))]
@@ -55,7 +60,7 @@ public class EverySceneTests
     {
         var entry = GameScenes.All.Single(s => s.name == scene);
         var check = new TapCheck(GameScenes.CreateRegistry(), entry);
-        var row = check.PressOne(before.Length == 0 ? [] : [before], target);
+        var row = check.PressOne(before.Length == 0 ? [] : before.Split(" > "), target);
 
         Assert.True(row.Passed, $"{scene}: {target}: reached {row.reached}, seen {row.moved}, heard {row.sounded}, size {row.size}");
     }

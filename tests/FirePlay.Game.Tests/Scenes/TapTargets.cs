@@ -39,6 +39,8 @@ public static class TapTargets
             if (!g.isActiveAndEnabled || !g.raycastTarget || g.GetComponentInParent<NotATapTarget>() is not null) continue;
             var handler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(g.gameObject) ?? ExecuteEvents.GetEventHandler<IPointerDownHandler>(g.gameObject);
             if (handler is null || !OnScreen(host, g, out var min, out var max)) continue;
+            // A picture clipped away by a mask (a cupboard's page out of view) is neither seen nor pressed.
+            if (EventSystem.current is { } events && !events.RaycastAll((min + max) / 2).Contains(g.gameObject)) continue;
             Grow(handler, min, max);
         }
         foreach (var c in EngineObject.FindObjectsOfType<Collider2D>())

@@ -41,7 +41,14 @@ internal static class GarageCupboard
                 ? RoomItems.Make(page, new ItemSpec(name, "Bedroom/hat_firefighter.svg", new Vector3(0, -120, 0))
                 { kind = RoomItemKind.Hat, second = "Bedroom/hat_firefighter_worn.svg" })
                 : HangingDress(name, page, outfit);
-            if (price > 0) RoomItems.Lock(item, price);
+            // Drawn small, the cupboard's things need wider press areas than the room's.
+            if (item.GetComponent<GroundDetect>() is { } ground)
+            {
+                // A box of no size asks for a touch area even where the item's own box is a room's finger size.
+                ground.touchArea ??= TouchTargets.GrowItem(item, Vector2.Zero);
+                Widen(ground.touchArea!);
+            }
+            if (price > 0) Widen(RoomItems.Lock(item, price).lockImage!.GetComponent<Image>()!);
         }
 
         var doorL = Door("DressDoorL", cupboard.transform, -150.7f, garage);
@@ -72,6 +79,25 @@ internal static class GarageCupboard
             p.previousButton = previous;
             p.nextButton = next;
         });
+    }
+
+    /// <summary>The least press area, in the cupboard's own units, that is a finger's size once drawn at <see cref="Scale"/>.</summary>
+    private static Vector2 Least(Vector2 size) => Vector2.Max(size, new Vector2(TouchTargets.Min / Scale + 4));
+
+    private static void Widen(BoxCollider2D area)
+    {
+        area.size = Least(area.size);
+        if (area.gameObject.rectTransform is { } rt) rt.sizeDelta = area.size;
+    }
+
+    /// <summary>A clear picture behind the padlock's own that takes its presses.</summary>
+    private static void Widen(Image padlock)
+    {
+        var rt = padlock.rectTransform;
+        var touch = Ui.Image("TouchArea", rt, null, Vector2.Zero, Least(rt.sizeDelta));
+        touch.color = new Color(1, 1, 1, 0);
+        touch.rectTransform.localPosition = new Vector3(rt.rect.center, 0);
+        touch.transform.SetAsFirstSibling();
     }
 
     /// <summary>A dress on the rail; its box covers it hanging as well as folded on the floor.</summary>
