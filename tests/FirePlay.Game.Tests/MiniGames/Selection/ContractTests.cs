@@ -1,12 +1,16 @@
 using FirePlay.Engine;
+using FirePlay.Game.Tests.MiniGames.Cards;
 
 namespace FirePlay.Game.Tests.MiniGames.Selection;
 
 /// <summary>Each game, chosen in the chooser of each host, played to its win or loss and left: the host comes back as it was.</summary>
 public class ContractTests
 {
-    /// <summary>A game as the contract sees it: its number, how to win it, how to lose it (null: it cannot be lost), and its texts.</summary>
-    public sealed record GameCase(int number, string completed, string? failed)
+    /// <summary>
+    /// A game as the contract sees it: its number, its texts (no failure text: it cannot be lost), and whether
+    /// a loss stops time (a game that stops by itself leaves it running).
+    /// </summary>
+    public sealed record GameCase(int number, string completed, string? failed, bool freezes = true)
     {
         public override string ToString() => SceneNames.ForGameNumber(number);
     }
@@ -14,11 +18,13 @@ public class ContractTests
     private static readonly GameCase Burger = new(1, BurgerDrag.CompletedText, BurgerDrag.FailText);
     private static readonly GameCase Ball = new(2, Platforms.CompletedText, BombTrigger.FailText);
     private static readonly GameCase Bowls = new(3, BowlCheck.CompletedText, null);
+    private static readonly GameCase Cards = new(6, Check.CompletedText, Check.FailText, freezes: false);
 
     private static void Win(HostedGame run, GameCase game)
     {
         if (game == Burger) Play.WinBurger(run);
         else if (game == Ball) Play.WinBall(run);
+        else if (game == Cards) CardPlay.WinCards(run);
         else Play.WinBowls(run);
     }
 
@@ -27,12 +33,14 @@ public class ContractTests
     {
         if (game == Burger) Play.DropPiece(run, "cheese");
         else if (game == Ball) Play.LandOn(run, Play.SafePlatforms[10]);
+        else if (game == Cards) CardPlay.RunOutOfTime(run);
         else Play.MatchOnce(run);
     }
 
     private static void Lose(HostedGame run, GameCase game)
     {
         if (game == Burger) Play.DropPiece(run, "top");
+        else if (game == Cards) CardPlay.RunOutOfTime(run);
         else
         {
             Play.BlowUpBall(run);
@@ -43,7 +51,7 @@ public class ContractTests
     public static TheoryData<GameCase, string> GamesAndHosts()
     {
         var data = new TheoryData<GameCase, string>();
-        foreach (var g in new[] { Burger, Ball, Bowls })
+        foreach (var g in new[] { Burger, Ball, Bowls, Cards })
             foreach (var h in new[] { HostedGame.Kitchen, HostedGame.Menu }) data.Add(g, h);
         return data;
     }
@@ -51,7 +59,7 @@ public class ContractTests
     public static TheoryData<GameCase, string> LosableGamesAndHosts()
     {
         var data = new TheoryData<GameCase, string>();
-        foreach (var g in new[] { Burger, Ball })
+        foreach (var g in new[] { Burger, Ball, Cards })
             foreach (var h in new[] { HostedGame.Kitchen, HostedGame.Menu }) data.Add(g, h);
         return data;
     }
@@ -116,13 +124,13 @@ public class ContractTests
 
     [Theory]
     [MemberData(nameof(LosableGamesAndHosts))]
-    public void A_lost_game_freezes_reports_and_home_gives_the_host_back_with_time_running(GameCase game, string host)
+    public void A_lost_game_stops_reports_and_home_gives_the_host_back_with_time_running(GameCase game, string host)
     {
         using var run = new HostedGame(host);
         StartsOverTheHost(run, game);
 
         Lose(run, game);
-        Assert.Equal(0, Time.timeScale);
+        Assert.Equal(game.freezes ? 0 : 1, Time.timeScale);
         Assert.True(run.InGame("FailPanel").activeInHierarchy);
         Assert.Single(run.Events, e => e == ("MiniGame", "Interstitial", game.failed));
         Assert.NotNull(run.Game.Ads.showing);
