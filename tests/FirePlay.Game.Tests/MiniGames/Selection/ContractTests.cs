@@ -1,5 +1,6 @@
 using FirePlay.Engine;
 using FirePlay.Game.Tests.MiniGames.Cards;
+using FirePlay.Game.Tests.MiniGames.DragMatch;
 
 namespace FirePlay.Game.Tests.MiniGames.Selection;
 
@@ -7,10 +8,11 @@ namespace FirePlay.Game.Tests.MiniGames.Selection;
 public class ContractTests
 {
     /// <summary>
-    /// A game as the contract sees it: its number, its texts (no failure text: it cannot be lost), and whether
-    /// a loss stops time (a game that stops by itself leaves it running).
+    /// A game as the contract sees it: its number, its texts (no failure text: it cannot be lost), whether
+    /// a loss stops time (a game that stops by itself leaves it running), and whether it opens with the
+    /// instruction pop-up (or starts at once with a hint).
     /// </summary>
-    public sealed record GameCase(int number, string completed, string? failed, bool freezes = true)
+    public sealed record GameCase(int number, string completed, string? failed, bool freezes = true, bool popUp = true)
     {
         public override string ToString() => SceneNames.ForGameNumber(number);
     }
@@ -19,12 +21,14 @@ public class ContractTests
     private static readonly GameCase Ball = new(2, Platforms.CompletedText, BombTrigger.FailText);
     private static readonly GameCase Bowls = new(3, BowlCheck.CompletedText, null);
     private static readonly GameCase Cards = new(6, Check.CompletedText, Check.FailText, freezes: false);
+    private static readonly GameCase Drag = new(5, MatchItem.CompletedText, null, popUp: false);
 
     private static void Win(HostedGame run, GameCase game)
     {
         if (game == Burger) Play.WinBurger(run);
         else if (game == Ball) Play.WinBall(run);
         else if (game == Cards) CardPlay.WinCards(run);
+        else if (game == Drag) DragPlay.WinDrag(run);
         else Play.WinBowls(run);
     }
 
@@ -34,6 +38,7 @@ public class ContractTests
         if (game == Burger) Play.DropPiece(run, "cheese");
         else if (game == Ball) Play.LandOn(run, Play.SafePlatforms[10]);
         else if (game == Cards) CardPlay.RunOutOfTime(run);
+        else if (game == Drag) DragPlay.PullTo(run, "Helmet", DragPlay.Target(run, "Truck").transform.position);
         else Play.MatchOnce(run);
     }
 
@@ -51,7 +56,7 @@ public class ContractTests
     public static TheoryData<GameCase, string> GamesAndHosts()
     {
         var data = new TheoryData<GameCase, string>();
-        foreach (var g in new[] { Burger, Ball, Bowls, Cards })
+        foreach (var g in new[] { Burger, Ball, Bowls, Cards, Drag })
             foreach (var h in new[] { HostedGame.Kitchen, HostedGame.Menu }) data.Add(g, h);
         return data;
     }
@@ -62,6 +67,12 @@ public class ContractTests
         foreach (var g in new[] { Burger, Ball, Cards })
             foreach (var h in new[] { HostedGame.Kitchen, HostedGame.Menu }) data.Add(g, h);
         return data;
+    }
+
+    /// <summary>The start button, for a game that has one.</summary>
+    private static void Begin(HostedGame run, GameCase game)
+    {
+        if (game.popUp) run.Tap("StartGameButton");
     }
 
     private static void StartsOverTheHost(HostedGame run, GameCase game)
@@ -83,8 +94,9 @@ public class ContractTests
         }
         else Assert.False(run.InHost<MainMenu>().btnCanvas!.activeSelf);
         Assert.Equal("MiniGameCamera", Camera.main!.name);
-        Assert.True(run.InGame("InstructionPopUp").activeInHierarchy);
-        run.Tap("StartGameButton");
+        if (game.popUp) Assert.True(run.InGame("InstructionPopUp").activeInHierarchy);
+        else Assert.True(run.InGame("Tutorial").activeInHierarchy);
+        Begin(run, game);
         Assert.False(run.InGame("InstructionPopUp").activeSelf);
     }
 
@@ -148,7 +160,7 @@ public class ContractTests
     {
         using var run = new HostedGame(host);
         run.Choose(game.number);
-        run.Tap("StartGameButton");
+        Begin(run, game);
         Win(run, game);
         run.Host.Step(0.5);
         run.CloseAdvert();
@@ -156,7 +168,7 @@ public class ContractTests
 
         run.Choose(game.number);
         Assert.False(run.InGame("WinPanel").activeSelf);
-        run.Tap("StartGameButton");
+        Begin(run, game);
         Win(run, game);
         run.Host.Step(0.5);
         run.CloseAdvert();
