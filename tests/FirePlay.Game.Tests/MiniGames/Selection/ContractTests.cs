@@ -1,6 +1,7 @@
 using FirePlay.Engine;
 using FirePlay.Game.Tests.MiniGames.Cards;
 using FirePlay.Game.Tests.MiniGames.DragMatch;
+using FirePlay.Game.Tests.MiniGames.Spot;
 
 namespace FirePlay.Game.Tests.MiniGames.Selection;
 
@@ -22,6 +23,7 @@ public class ContractTests
     private static readonly GameCase Bowls = new(3, BowlCheck.CompletedText, null);
     private static readonly GameCase Cards = new(6, Check.CompletedText, Check.FailText, freezes: false);
     private static readonly GameCase Drag = new(5, MatchItem.CompletedText, null, popUp: false);
+    private static readonly GameCase Spot = new(4, SpotDifferemce.CompletedText, null, popUp: false);
 
     private static void Win(HostedGame run, GameCase game)
     {
@@ -29,6 +31,7 @@ public class ContractTests
         else if (game == Ball) Play.WinBall(run);
         else if (game == Cards) CardPlay.WinCards(run);
         else if (game == Drag) DragPlay.WinDrag(run);
+        else if (game == Spot) SpotPlay.WinSpot(run);
         else Play.WinBowls(run);
     }
 
@@ -39,6 +42,7 @@ public class ContractTests
         else if (game == Ball) Play.LandOn(run, Play.SafePlatforms[10]);
         else if (game == Cards) CardPlay.RunOutOfTime(run);
         else if (game == Drag) DragPlay.PullTo(run, "Helmet", DragPlay.Target(run, "Truck").transform.position);
+        else if (game == Spot) SpotPlay.Find(run, 2, left: true);
         else Play.MatchOnce(run);
     }
 
@@ -56,7 +60,7 @@ public class ContractTests
     public static TheoryData<GameCase, string> GamesAndHosts()
     {
         var data = new TheoryData<GameCase, string>();
-        foreach (var g in new[] { Burger, Ball, Bowls, Cards, Drag })
+        foreach (var g in new[] { Burger, Ball, Bowls, Spot, Drag, Cards })
             foreach (var h in new[] { HostedGame.Kitchen, HostedGame.Menu }) data.Add(g, h);
         return data;
     }
@@ -95,7 +99,7 @@ public class ContractTests
         else Assert.False(run.InHost<MainMenu>().btnCanvas!.activeSelf);
         Assert.Equal("MiniGameCamera", Camera.main!.name);
         if (game.popUp) Assert.True(run.InGame("InstructionPopUp").activeInHierarchy);
-        else Assert.True(run.InGame("Tutorial").activeInHierarchy);
+        else if (game == Drag) Assert.True(run.InGame("Tutorial").activeInHierarchy);
         Begin(run, game);
         Assert.False(run.InGame("InstructionPopUp").activeSelf);
     }
