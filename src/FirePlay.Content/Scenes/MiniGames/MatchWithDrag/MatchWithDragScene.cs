@@ -103,7 +103,8 @@ public static class MatchWithDragScene
 
         handle.AddComponent<SpriteRenderer>(r =>
         {
-            r.sprite = Prefabs.Art("MiniGames/DragMatch/handle.svg");
+            // Small enough at rest to leave the picture under it recognisable.
+            r.sprite = Prefabs.Art("MiniGames/DragMatch/handle.svg", 170);
             r.sortingOrder = 6;
         });
         handle.AddComponent<Rigidbody2D>(r => r.bodyType = RigidbodyType2D.Kinematic);
