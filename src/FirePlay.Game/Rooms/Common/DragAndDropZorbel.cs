@@ -19,6 +19,9 @@ public sealed class DragAndDropZorbel : Component
     public bool draggingItem;
     [RuntimeState] public SceneObject? draggedObject;
     private Vector2 touchOffset;
+    /// <summary>Where the finger took the item: let go there again, it was a tap, not a carry.</summary>
+    private Vector2 takenAt;
+    private const float TapReach = 0.15f;
     public SceneObject? ItemParent;
     public AudioSource? dropSound;
     public ScrollRect? CurrentScroll;
@@ -36,15 +39,7 @@ public sealed class DragAndDropZorbel : Component
     public static DragAndDropZorbel Instance => _instance!;
 
     /// <summary>The pointer in world units (z dropped).</summary>
-    public Vector2 CurrentTouchPosition
-    {
-        get
-        {
-            var screen = Input.mousePosition;
-            var world = Camera.main!.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, 0));
-            return new Vector2(world.X, world.Y);
-        }
-    }
+    public Vector2 CurrentTouchPosition => PointerWorld.At(0).XY();
 
     public bool HasInput => Input.GetMouseButton(0);
 
@@ -118,7 +113,7 @@ public sealed class DragAndDropZorbel : Component
     {
         // Only what lies under the finger: a ray reaching past it would take things a finger's width away.
         var hits = RoomPhysics.ObjectsAlongRay(p, UnderFinger);
-        Debug.Log("Touch Length : " + hits.Count);
+        Debug.LogDebug("Touch Length : " + hits.Count);
         if (hits.Count == 0) return;
         var item = hits[0];
         if (FixtureTags.Contains(item.tag)) return;
@@ -126,6 +121,7 @@ public sealed class DragAndDropZorbel : Component
         draggingItem = true;
         draggedObject = item;
         touchOffset = item.transform.position.XY() - p;
+        takenAt = p;
         // The room must not scroll under the item already in the frame it is taken.
         CurrentScroll!.horizontal = false;
 
@@ -192,7 +188,7 @@ public sealed class DragAndDropZorbel : Component
 
         if (item.CompareTag("Weight") && parentDummy is not null)
         {
-            Debug.Log("Weight Lifting");
+            Debug.LogDebug("Weight Lifting");
             parentDummy.hasDress = false;
             if (firstImage is not null) firstImage.enabled = false;
         }
@@ -243,6 +239,7 @@ public sealed class DragAndDropZorbel : Component
         var t = item.transform;
         t.localPosition = new Vector3(t.localPosition.X, t.localPosition.Y, 1);
         t.localRotation = Quaternion.Identity;
+        var tapped = Vector2.Distance(CurrentTouchPosition, takenAt) < TapReach;
         var box = item.GetComponent<BoxCollider2D>();
         if (box is not null) box.isTrigger = false;
 
@@ -278,6 +275,23 @@ public sealed class DragAndDropZorbel : Component
         draggedObject = null;
         dropSound!.Play();
         if (ground is not null && ground.isGrounded) CheckChildIndexForDropItems(item);
+        // A tap that carried nothing still shows the child the item heard it.
+        if (tapped) StartCoroutine(TapAnswer(item, body));
+    }
+
+    /// <summary>The tapped item wobbles where it stands, held still meanwhile so the turning box does not shove it off its top.</summary>
+    private IEnumerator TapAnswer(SceneObject item, Rigidbody2D? body)
+    {
+        if (body is not null)
+        {
+            body.bodyType = RigidbodyType2D.Kinematic;
+            body.velocity = Vector2.Zero;
+        }
+        yield return TapWobble.SwingOf(item.transform, Quaternion.Identity);
+        // Still loose and not taken again meanwhile: it falls and rests as any let-go item does.
+        if (body is not null && IsAlive(item) && draggedObject != item && item.transform.parent == ItemParent!.transform &&
+            body.bodyType == RigidbodyType2D.Kinematic)
+            body.bodyType = RigidbodyType2D.Dynamic;
     }
 
     /// <summary>
@@ -347,7 +361,7 @@ public sealed class DragAndDropZorbel : Component
 
     public void Custum_Sorting(SceneObject pony_Temp)
     {
-        Debug.Log("Picked :" + pony_Temp.name);
+        Debug.LogDebug("Picked :" + pony_Temp.name);
         var parent = pony_Temp.transform.parent;
         if (parent is null) return;
         var partner = parent.Find(pony_Temp.name == "Pony 1" ? "Pony 2" : "Pony 1");

@@ -42,7 +42,7 @@ public sealed class GymAndRestRoom : Component
 
     public void AlarmBellClicked()
     {
-        Debug.Log("Here");
+        Debug.LogDebug("Here");
         var alarm = bell[0].GetComponent<AudioSource>();
         if (bell[0].isPlaying)
         {
@@ -50,7 +50,8 @@ public sealed class GymAndRestRoom : Component
             rotateLight = false;
             redLight!.enabled = false;
             alarm?.Stop();
-            Debug.Log("Stop ");
+            SwitchedOff();
+            Debug.LogDebug("Stop ");
         }
         else
         {
@@ -58,7 +59,7 @@ public sealed class GymAndRestRoom : Component
             rotateLight = true;
             redLight!.enabled = true;
             alarm?.Play();
-            Debug.Log("play ");
+            Debug.LogDebug("play ");
         }
     }
 
@@ -67,6 +68,7 @@ public sealed class GymAndRestRoom : Component
         rotateLight = !rotateLight;
         redLight!.enabled = rotateLight;
         if (redLight.GetComponent<AudioSource>() is { } sound) sound.enabled = rotateLight;
+        if (!rotateLight) SwitchedOff();
     }
 
     public void FanClicked()
@@ -74,8 +76,18 @@ public sealed class GymAndRestRoom : Component
         var wasTurning = rotatefan;
         rotatefan = !rotatefan;
         var sound = fanWing[0].GetComponent<AudioSource>();
-        if (wasTurning) sound?.Stop();
+        if (wasTurning)
+        {
+            sound?.Stop();
+            SwitchedOff();
+        }
         else sound?.Play();
+    }
+
+    // Switching a thing off silences its own sound, so the press itself still clicks.
+    private static void SwitchedOff()
+    {
+        if (SoundManager.instance is { } sounds && IsAlive(sounds)) sounds.PlayEffect(sounds.buttonClick);
     }
 
     public void TapeBtnClicked()
