@@ -10,36 +10,50 @@ public static class SoundRenderer
     private const float CrossFadeSeconds = 0.25f;
     private const float WrapTailSeconds = 3f;
 
-    public static float[] Render(SoundRecipe recipe)
+    /// <summary>Renders with working buffers of its own (left to the collector).</summary>
+    public static float[] Render(SoundRecipe recipe) => Render(recipe, new SoundScratch());
+
+    /// <summary>
+    /// Renders into a new array of exactly the clip's length; every other buffer it needs (a loop's
+    /// overhang, the music's parts) is borrowed from <paramref name="scratch"/> and given back, so a
+    /// whole bank leaves no large garbage behind.
+    /// </summary>
+    public static float[] Render(SoundRecipe recipe, SoundScratch scratch)
     {
-        const int sr = Synth.SampleRate;
-        var n = (int)Math.Ceiling(recipe.length * sr);
-        if (n <= 0) throw new ArgumentException($"sound \"{recipe.name}\" has no length");
+        ArgumentNullException.ThrowIfNull(scratch);
+        var n = Frames(recipe);
         var overhang = !recipe.loop ? 0
-            : recipe.join == LoopJoin.WrapTail ? (int)(WrapTailSeconds * sr)
-            : (int)(Math.Min(CrossFadeSeconds, recipe.length / 4) * sr);
+            : recipe.join == LoopJoin.WrapTail ? (int)(WrapTailSeconds * Synth.SampleRate)
+            : (int)(Math.Min(CrossFadeSeconds, recipe.length / 4) * Synth.SampleRate);
         var total = n + overhang;
-        var buf = RenderLayers(recipe, total);
-
-        if (recipe.echoDelay > 0) Echo(buf, recipe.echoDelay, recipe.echoFeedback, recipe.echoMix);
-        if (recipe.reverb > 0) Reverb(buf, recipe.reverb);
-        BlockDc(buf);
-
-        float[] outBuf;
-        if (!recipe.loop) outBuf = buf;
-        else
+        var outBuf = new float[n];
+        // A one-shot is rendered straight into its own array; a loop needs room for what follows its end.
+        var work = recipe.loop ? scratch.Rent(total) : outBuf;
+        try
         {
-            outBuf = new float[n];
-            Array.Copy(buf, outBuf, n);
-            if (recipe.join == LoopJoin.WrapTail)
-                for (var i = 0; i < overhang && i < n; i++) outBuf[i] += buf[n + i];
-            else
-                for (var i = 0; i < overhang; i++)
-                {
-                    // Equal-power: the overhang (what would follow the end) fades out as the start fades in.
-                    var t = (i + 0.5) / overhang;
-                    outBuf[i] = (float)(outBuf[i] * Math.Sin(t * Math.PI / 2) + buf[n + i] * Math.Cos(t * Math.PI / 2));
-                }
+            var buf = work.AsSpan(0, total);
+            RenderLayers(recipe, work, total, scratch);
+            if (recipe.echoDelay > 0) Echo(buf, recipe.echoDelay, recipe.echoFeedback, recipe.echoMix);
+            if (recipe.reverb > 0) Reverb(buf, recipe.reverb);
+            BlockDc(buf);
+
+            if (recipe.loop)
+            {
+                buf[..n].CopyTo(outBuf);
+                if (recipe.join == LoopJoin.WrapTail)
+                    for (var i = 0; i < overhang && i < n; i++) outBuf[i] += buf[n + i];
+                else
+                    for (var i = 0; i < overhang; i++)
+                    {
+                        // Equal-power: the overhang (what would follow the end) fades out as the start fades in.
+                        var t = (i + 0.5) / overhang;
+                        outBuf[i] = (float)(outBuf[i] * Math.Sin(t * Math.PI / 2) + buf[n + i] * Math.Cos(t * Math.PI / 2));
+                    }
+            }
+        }
+        finally
+        {
+            if (recipe.loop) scratch.Return(work);
         }
 
         Level(outBuf, recipe.level);
@@ -47,40 +61,90 @@ public static class SoundRenderer
         return outBuf;
     }
 
-    private static float[] RenderLayers(SoundRecipe recipe, int total)
+    /// <summary>Sample frames of the finished clip.</summary>
+    public static int Frames(SoundRecipe recipe)
+    {
+        var n = (int)Math.Ceiling(recipe.length * Synth.SampleRate);
+        return n > 0 ? n : throw new ArgumentException($"sound \"{recipe.name}\" has no length");
+    }
+
+    private static void RenderLayers(SoundRecipe recipe, float[] target, int total, SoundScratch scratch)
     {
         var layers = recipe.layers;
         if (layers.Count < 48)
         {
-            var buf = new float[total];
-            foreach (var layer in layers) RenderLayer(layer, buf, recipe.length);
-            return buf;
+            foreach (var layer in layers) RenderLayer(layer, target, total, 0);
+            return;
         }
-        // Music has hundreds of notes: share them out, then sum.
-        var parts = Math.Min(Environment.ProcessorCount, 8);
-        var partial = new float[parts][];
-        Parallel.For(0, parts, p =>
-        {
-            var buf = new float[total];
-            for (var i = p; i < layers.Count; i += parts) RenderLayer(layers[i], buf, recipe.length);
-            partial[p] = buf;
-        });
-        var sum = partial[0];
+        // Music has hundreds of notes: share them out by time, so each part needs a buffer only as long
+        // as its own stretch of the tune, then sum the parts in a fixed order (the same samples on any
+        // machine, however many cores it has).
+        const int parts = 8;
+        var order = layers.OrderBy(l => l.start).ToArray();
+        var cost = new long[order.Length + 1];
+        for (var i = 0; i < order.Length; i++) cost[i + 1] = cost[i] + Span(order[i], total).count;
+        var bounds = new int[parts + 1];
         for (var p = 1; p < parts; p++)
         {
-            var b = partial[p];
-            for (var i = 0; i < total; i++) sum[i] += b[i];
+            var want = cost[^1] * p / parts;
+            var b = bounds[p - 1];
+            while (b < order.Length && cost[b] < want) b++;
+            bounds[p] = b;
         }
-        return sum;
+        bounds[parts] = order.Length;
+        var from = new int[parts];
+        var to = new int[parts];
+        var bufs = new float[]?[parts];
+        try
+        {
+            Parallel.For(0, parts, p =>
+            {
+                int lo = int.MaxValue, hi = 0;
+                for (var i = bounds[p]; i < bounds[p + 1]; i++)
+                {
+                    var (s, c) = Span(order[i], total);
+                    if (c <= 0) continue;
+                    lo = Math.Min(lo, s);
+                    hi = Math.Max(hi, s + c);
+                }
+                if (hi <= lo) return;
+                var buf = scratch.Rent(hi - lo);
+                for (var i = bounds[p]; i < bounds[p + 1]; i++) RenderLayer(order[i], buf, hi - lo, lo);
+                (from[p], to[p], bufs[p]) = (lo, hi, buf);
+            });
+            for (var p = 0; p < parts; p++)
+            {
+                var b = bufs[p];
+                if (b is null) continue;
+                var into = target.AsSpan(from[p], to[p] - from[p]);
+                for (var i = 0; i < into.Length; i++) into[i] += b[i];
+            }
+        }
+        finally
+        {
+            foreach (var b in bufs)
+                if (b is not null) scratch.Return(b);
+        }
     }
 
-    private static void RenderLayer(Layer l, float[] buf, float soundLength)
+    /// <summary>The first sample a layer writes and how many, within a sound of <paramref name="total"/> samples.</summary>
+    private static (int start, int count) Span(Layer l, int total)
     {
         const int sr = Synth.SampleRate;
         var start = (int)(l.start * sr);
-        var length = l.length > 0 ? l.length : Math.Max(0, buf.Length / (float)sr - l.start);
-        var count = Math.Min((int)(length * sr), buf.Length - start);
+        var length = l.length > 0 ? l.length : Math.Max(0, total / (float)sr - l.start);
+        return (start, Math.Min((int)(length * sr), total - start));
+    }
+
+    /// <summary>Adds a layer into <paramref name="buf"/>, which holds the sound's samples from <paramref name="offset"/> on.</summary>
+    private static void RenderLayer(Layer l, float[] buf, int bufLength, int offset)
+    {
+        const int sr = Synth.SampleRate;
+        var start = (int)(l.start * sr);
+        var length = l.length > 0 ? l.length : Math.Max(0, (offset + bufLength) / (float)sr - l.start);
+        var count = Math.Min((int)(length * sr), offset + bufLength - start);
         if (count <= 0) return;
+        start -= offset;
 
         var noise = new Synth.Noise(l.seed);
         var filter = new Synth.Biquad(l.filter == FilterKind.None ? FilterKind.LowPass : l.filter, l.q);
@@ -159,21 +223,24 @@ public static class SoundRenderer
         }
     }
 
-    private static void Echo(float[] buf, float delay, float feedback, float mix)
+    private static void Echo(Span<float> buf, float delay, float feedback, float mix)
     {
         var d = (int)(delay * Synth.SampleRate);
         if (d <= 0) return;
-        var line = new float[buf.Length];
+        // Only the last d samples of the echo line are ever read: a ring of that length.
+        var line = new float[d];
+        var k = 0;
         for (var i = 0; i < buf.Length; i++)
         {
-            var delayed = i >= d ? line[i - d] : 0f;
-            line[i] = buf[i] + delayed * feedback;
+            var delayed = line[k];
+            line[k] = buf[i] + delayed * feedback;
             buf[i] += delayed * mix;
+            if (++k == d) k = 0;
         }
     }
 
     /// <summary>A 15 Hz high-pass: rumbling noise drifts, and a speaker should not push air for nothing.</summary>
-    private static void BlockDc(float[] buf)
+    private static void BlockDc(Span<float> buf)
     {
         var r = 1 - 2 * Math.PI * 15 / Synth.SampleRate;
         double x1 = 0, y1 = 0;
@@ -187,39 +254,45 @@ public static class SoundRenderer
     }
 
     /// <summary>Four damped combs and two all-passes (Schroeder): a small, soft room.</summary>
-    private static void Reverb(float[] buf, float mix)
+    private static void Reverb(Span<float> buf, float mix)
     {
+        // Every stage is a running filter, so the room is worked out sample by sample, with no
+        // sound-long buffer for the wet signal.
         int[] combs = [1557, 1617, 1491, 1422];
         int[] passes = [225, 556];
-        var wet = new float[buf.Length];
-        foreach (var length in combs)
+        var combLines = new float[combs.Length][];
+        var combAt = new int[combs.Length];
+        var stores = new float[combs.Length];
+        for (var c = 0; c < combs.Length; c++) combLines[c] = new float[combs[c]];
+        var passLines = new float[passes.Length][];
+        var passAt = new int[passes.Length];
+        for (var a = 0; a < passes.Length; a++) passLines[a] = new float[passes[a]];
+        for (var i = 0; i < buf.Length; i++)
         {
-            var line = new float[length];
-            float store = 0;
-            var k = 0;
-            for (var i = 0; i < buf.Length; i++)
+            var dry = buf[i];
+            var wet = 0f;
+            for (var c = 0; c < combs.Length; c++)
             {
+                var line = combLines[c];
+                var k = combAt[c];
                 var y = line[k];
-                store = y * 0.7f + store * 0.3f; // damping: the room's echo loses its highs
-                line[k] = buf[i] * 0.25f + store * 0.78f;
-                wet[i] += y;
-                if (++k == length) k = 0;
+                stores[c] = y * 0.7f + stores[c] * 0.3f; // damping: the room's echo loses its highs
+                line[k] = dry * 0.25f + stores[c] * 0.78f;
+                wet += y;
+                combAt[c] = k + 1 == line.Length ? 0 : k + 1;
             }
-        }
-        foreach (var length in passes)
-        {
-            var line = new float[length];
-            var k = 0;
-            for (var i = 0; i < buf.Length; i++)
+            for (var a = 0; a < passes.Length; a++)
             {
+                var line = passLines[a];
+                var k = passAt[a];
                 var y = line[k];
-                var x = wet[i];
+                var x = wet;
                 line[k] = x + y * 0.5f;
-                wet[i] = y - x * 0.5f;
-                if (++k == length) k = 0;
+                wet = y - x * 0.5f;
+                passAt[a] = k + 1 == line.Length ? 0 : k + 1;
             }
+            buf[i] = dry + wet * mix;
         }
-        for (var i = 0; i < buf.Length; i++) buf[i] += wet[i] * mix;
     }
 
     /// <summary>

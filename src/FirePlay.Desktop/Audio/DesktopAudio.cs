@@ -5,8 +5,9 @@ namespace FirePlay.Desktop.Audio;
 
 /// <summary>
 /// What the window head does for sound: <see cref="Create"/> once at start-up (opens the device or
-/// stays silent, and renders the sound bank on a worker thread), <see cref="Pause"/> when the window is
-/// minimised or loses focus and <see cref="Resume"/> when it comes back. The loop disposes the output.
+/// stays silent, and fills the sound bank on worker threads from the cache folder, so that no scene
+/// waits for a sound), <see cref="Pause"/> when the window is minimised or loses focus and
+/// <see cref="Resume"/> when it comes back. The loop disposes the output.
 /// </summary>
 public sealed class DesktopAudio
 {
@@ -18,24 +19,23 @@ public sealed class DesktopAudio
         this.bankReady = bankReady;
     }
 
-    /// <summary>Finishes when every clip of the bank is rendered (clips asked for earlier render on demand).</summary>
+    /// <summary>Finishes when every clip of the bank is ready (until then a clip asked for may still be filling in).</summary>
     public Task bankReady { get; }
 
     public bool isAudible => module.output.isAudible;
 
-    public static DesktopAudio Create(GameLoop loop)
+    /// <param name="cacheFolder">where rendered sounds are kept between runs (the user's cache folder by default)</param>
+    public static DesktopAudio Create(GameLoop loop, string? cacheFolder = null)
     {
         ArgumentNullException.ThrowIfNull(loop);
         var module = loop.Module<AudioModule>();
+        var bank = SoundBank.Shared;
+        bank.cache ??= new SoundCache(cacheFolder ?? DataFolder.ResolveCache(), loop.Log);
+        // Before the device: opening it takes a while, and the bank's workers need not wait for that.
+        var ready = bank.StartInBackground(loop.Log);
         IAudioOutput? output = MonoGameAudioOutput.TryCreate(loop.Log);
         module.output = output ?? new SilentAudioOutput();
-        var log = loop.Log;
-        var bank = Task.Run(() =>
-        {
-            var took = SoundBank.Shared.RenderAll();
-            log.Write(LogLevel.Info, $"Sound bank ready: {SoundBank.Shared.names.Count} sounds in {took.TotalMilliseconds:0} ms");
-        });
-        return new DesktopAudio(module, bank);
+        return new DesktopAudio(module, ready);
     }
 
     public void Pause() => module.PauseAll();
