@@ -36,6 +36,7 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
     private RenderTarget2D? target;
     private Letterbox box;
     private int framesDrawn;
+    private bool screenComplete;
     private KeyboardState previousKeys;
     private bool leavingFullScreen;
 
@@ -108,7 +109,7 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
 
         art = new ArtCache(GraphicsDevice, SpriteLibrary.Default.root, DataFolder.ResolveCache(), log);
         backend = new MonoGameRenderBackend(GraphicsDevice, art, new TextRenderer(log));
-        loop.Module<RenderModule>().backend = backend;
+        loop.Module<RenderModule>().backend = options.screenshot is null ? backend : new WaitingRenderBackend(backend, art);
         blit = new SpriteBatch(GraphicsDevice);
         CreateAudioOutput(loop);
 
@@ -207,8 +208,13 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
         if (framesDrawn == 1)
         {
             FirstFrameMilliseconds = sinceStart.Elapsed.TotalMilliseconds;
-            log.Write(LogLevel.Info, $"First frame drawn {FirstFrameMilliseconds:F0} ms after start " +
-                                     $"(art: {art.Rasterised} rasterised, {art.FromCache} from cache, {art.MillisecondsSpent:F0} ms)");
+            log.Write(LogLevel.Info, $"First frame drawn {FirstFrameMilliseconds:F0} ms after start");
+        }
+        if (!screenComplete && !art.MissedOnScreen)
+        {
+            screenComplete = true;
+            log.Write(LogLevel.Info, $"Every picture on screen drawn {sinceStart.Elapsed.TotalMilliseconds:F0} ms after start (frame {framesDrawn}; " +
+                                     $"art: {art.Rasterised} rasterised, {art.FromCache} from cache, {art.Pending} still loading, {art.MillisecondsSpent:F0} ms of work)");
         }
         if (options.screenshot is not null && framesDrawn >= options.frames)
         {

@@ -12,6 +12,7 @@ namespace FirePlay.Desktop.Rendering;
 /// <summary>
 /// Draws the engine's painter's-order list with the GPU: sprites come from the art cache at the size
 /// they appear on screen, texts from the system font. Coordinates arrive in screen pixels, y up.
+/// A sprite whose picture is still being made is left out of the frame (see <see cref="ArtCache"/>).
 /// </summary>
 internal sealed class MonoGameRenderBackend : IRenderBackend, IFontStashRenderer2, IDisposable
 {
@@ -37,15 +38,24 @@ internal sealed class MonoGameRenderBackend : IRenderBackend, IFontStashRenderer
 
     private int width;
 
+    /// <summary>
+    /// A pass that only asks for the pictures the frame needs and draws nothing (a screenshot run looks
+    /// first, waits for them, then draws).
+    /// </summary>
+    public bool Probing { get; set; }
+
     public void BeginFrame(int screenWidth, int screenHeight)
     {
         width = screenWidth;
         height = screenHeight;
+        if (art.BeginFrame()) batch.TexturesChanged();
+        if (Probing) return;
         batch.Begin(screenWidth, screenHeight);
     }
 
     public void Clear(FirePlay.Engine.Rect pixelRect, FirePlay.Engine.Color color)
     {
+        if (Probing) return;
         var c = color with { a = 1 };
         if (pixelRect.xMin <= 0 && pixelRect.yMin <= 0 && pixelRect.xMax >= width && pixelRect.yMax >= height)
         {
@@ -66,7 +76,10 @@ internal sealed class MonoGameRenderBackend : IRenderBackend, IFontStashRenderer
         DrawQuad(q);
     }
 
-    public void SetClip(FirePlay.Engine.Rect? pixelRect) => batch.SetClip(pixelRect);
+    public void SetClip(FirePlay.Engine.Rect? pixelRect)
+    {
+        if (!Probing) batch.SetClip(pixelRect);
+    }
 
     private static XColor Premultiplied(FirePlay.Engine.Color c)
     {
@@ -74,13 +87,11 @@ internal sealed class MonoGameRenderBackend : IRenderBackend, IFontStashRenderer
         return new XColor(Math.Clamp(c.r, 0, 1) * a, Math.Clamp(c.g, 0, 1) * a, Math.Clamp(c.b, 0, 1) * a, a);
     }
 
-    private Texture2D TextureFor(Sprite? sprite, float scale)
+    private Texture2D? TextureFor(Sprite? sprite, float scale, float minX, float minY, float maxX, float maxY)
     {
         if (sprite is null) return white;
-        var loads = art.Rasterised + art.FromCache;
-        var tex = art.Get(sprite, scale, white);
-        if (art.Rasterised + art.FromCache != loads) batch.TexturesChanged();
-        return tex;
+        var onScreen = maxX >= 0 && maxY >= 0 && minX <= width && minY <= height;
+        return art.Get(sprite, scale, onScreen, white);
     }
 
     public void DrawQuad(in SpriteQuad q)
@@ -94,7 +105,10 @@ internal sealed class MonoGameRenderBackend : IRenderBackend, IFontStashRenderer
             var h = System.Numerics.Vector2.Distance(q.p0, q.p1) / MathF.Max(1e-3f, uvH);
             scale = MathF.Max(w / q.sprite.width, h / q.sprite.height);
         }
-        var tex = TextureFor(q.sprite, scale);
+        var tex = TextureFor(q.sprite, scale,
+            MathF.Min(MathF.Min(q.p0.X, q.p1.X), MathF.Min(q.p2.X, q.p3.X)), MathF.Min(MathF.Min(q.p0.Y, q.p1.Y), MathF.Min(q.p2.Y, q.p3.Y)),
+            MathF.Max(MathF.Max(q.p0.X, q.p1.X), MathF.Max(q.p2.X, q.p3.X)), MathF.Max(MathF.Max(q.p0.Y, q.p1.Y), MathF.Max(q.p2.Y, q.p3.Y)));
+        if (tex is null || Probing) return;
         var c = Premultiplied(q.color);
         // The engine's v runs up from the sprite's bottom; textures run down from the top.
         float u0 = q.uv.X, v0 = 1 - q.uv.Y, u1 = q.uv.Z, v1 = 1 - q.uv.W;
@@ -108,18 +122,21 @@ internal sealed class MonoGameRenderBackend : IRenderBackend, IFontStashRenderer
     public void DrawTriangles(Sprite? sprite, ReadOnlySpan<MeshVertex> vertices)
     {
         var scale = 1f;
+        float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
         if (sprite is not null && vertices.Length >= 3)
         {
             // Estimate the shown size from the span of positions over the span of uvs.
-            float minX = float.MaxValue, maxX = float.MinValue, minU = float.MaxValue, maxU = float.MinValue;
+            float minU = float.MaxValue, maxU = float.MinValue;
             foreach (var v in vertices)
             {
                 minX = MathF.Min(minX, v.position.X); maxX = MathF.Max(maxX, v.position.X);
+                minY = MathF.Min(minY, v.position.Y); maxY = MathF.Max(maxY, v.position.Y);
                 minU = MathF.Min(minU, v.uv.X); maxU = MathF.Max(maxU, v.uv.X);
             }
             scale = (maxX - minX) / MathF.Max(1e-3f, maxU - minU) / sprite.width;
         }
-        var tex = TextureFor(sprite, scale);
+        var tex = TextureFor(sprite, scale, minX, minY, maxX, maxY);
+        if (tex is null || Probing) return;
         for (var i = 0; i + 2 < vertices.Length; i += 3)
             batch.Triangle(tex, Vertex(vertices[i]), Vertex(vertices[i + 1]), Vertex(vertices[i + 2]));
     }
@@ -127,10 +144,14 @@ internal sealed class MonoGameRenderBackend : IRenderBackend, IFontStashRenderer
     private static VertexPositionColorTexture Vertex(in MeshVertex v) =>
         new(new XVector3(v.position.X, v.position.Y, 0), Premultiplied(v.color), new XVector2(v.uv.X, 1 - v.uv.Y));
 
-    public void DrawText(in TextRun run) => text.Draw(this, run, height, Premultiplied(run.color));
+    public void DrawText(in TextRun run)
+    {
+        if (!Probing) text.Draw(this, run, height, Premultiplied(run.color));
+    }
 
     public void EndFrame()
     {
+        if (Probing) return;
         batch.Flush();
         art.EndFrame();
     }

@@ -1,0 +1,128 @@
+using System.Buffers.Binary;
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
+using FirePlay.Engine;
+using SkiaSharp;
+using Svg.Skia;
+
+namespace FirePlay.Desktop.Art;
+
+/// <summary>
+/// The GPU-free half of the art cache, safe to run on any thread: it fills a caller's buffer with a
+/// picture's premultiplied RGBA pixels at a given size, from the cache folder when it has them, else by
+/// rasterising the SVG (and then keeping the result there). The cache holds the pixels as they go to
+/// the GPU, so they are read with one file read straight into the upload buffer, and a cached picture
+/// is bit for bit the rasterised one.
+/// </summary>
+internal sealed class PictureLoader
+{
+    private const int FormatVersion = 1;
+    private const int HeaderLength = 16;
+    private static readonly byte[] Magic = "FPRGBA"u8.ToArray();
+
+    private readonly string artRoot;
+    private readonly string cacheFolder;
+    private readonly PlatformLog log;
+
+    public PictureLoader(string artRoot, string cacheFolder, PlatformLog log)
+    {
+        this.artRoot = artRoot;
+        this.cacheFolder = Path.Combine(cacheFolder, "art");
+        this.log = log;
+    }
+
+    public string FileOf(string spritePath) => Path.Combine(artRoot, spritePath);
+
+    /// <summary>The content hash a picture's cache files are named by.</summary>
+    public static string Hash(string file)
+    {
+        using var stream = File.OpenRead(file);
+        return Convert.ToHexString(SHA256.HashData(stream))[..20].ToLowerInvariant();
+    }
+
+    public static int ByteCount(int w, int h) => w * h * 4;
+
+    /// <summary>
+    /// Fills the first <see cref="ByteCount"/> bytes of <paramref name="pixels"/> with the picture at
+    /// <paramref name="w"/> x <paramref name="h"/>. Returns true when they came from the cache; throws
+    /// when the SVG is missing or cannot be drawn.
+    /// </summary>
+    public bool Load(string file, string hash, float spriteWidth, float spriteHeight, int w, int h, byte[] pixels)
+    {
+        if (pixels.Length < ByteCount(w, h)) throw new ArgumentException("the buffer is too small for the picture", nameof(pixels));
+        var cached = Path.Combine(cacheFolder, $"{hash}-{w}x{h}.rgba");
+        if (ReadCached(cached, w, h, pixels)) return true;
+        Rasterise(file, spriteWidth, spriteHeight, w, h, pixels);
+        Keep(cached, w, h, pixels);
+        return false;
+    }
+
+    private static bool ReadCached(string path, int w, int h, byte[] pixels)
+    {
+        if (!File.Exists(path)) return false;
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            var count = ByteCount(w, h);
+            if (file.Length != HeaderLength + count) return false;
+            Span<byte> header = stackalloc byte[HeaderLength];
+            file.ReadExactly(header);
+            if (!header[..6].SequenceEqual(Magic) || BinaryPrimitives.ReadUInt16LittleEndian(header[6..]) != FormatVersion
+                || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != w || BinaryPrimitives.ReadInt32LittleEndian(header[12..]) != h)
+                return false;
+            file.ReadExactly(pixels, 0, count);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static void Rasterise(string file, float spriteWidth, float spriteHeight, int w, int h, byte[] pixels)
+    {
+        if (!File.Exists(file)) throw new FileNotFoundException("the file is missing", file);
+        using var svg = new SKSvg();
+        var picture = svg.Load(file) ?? throw new InvalidDataException("the SVG has nothing to draw");
+        var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var pinned = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+        try
+        {
+            // Drawn straight into the caller's buffer: no bitmap of Skia's own to copy out of.
+            using var surface = SKSurface.Create(info, pinned.AddrOfPinnedObject(), info.RowBytes) ?? throw new InvalidOperationException("no drawing surface");
+            var canvas = surface.Canvas;
+            canvas.Clear(SKColors.Transparent);
+            canvas.Scale(w / spriteWidth, h / spriteHeight);
+            canvas.DrawPicture(picture);
+            canvas.Flush();
+        }
+        finally
+        {
+            pinned.Free();
+        }
+    }
+
+    private void Keep(string path, int w, int h, byte[] pixels)
+    {
+        var temp = $"{path}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
+        try
+        {
+            Directory.CreateDirectory(cacheFolder);
+            Span<byte> header = stackalloc byte[HeaderLength];
+            Magic.CopyTo(header);
+            BinaryPrimitives.WriteUInt16LittleEndian(header[6..], FormatVersion);
+            BinaryPrimitives.WriteInt32LittleEndian(header[8..], w);
+            BinaryPrimitives.WriteInt32LittleEndian(header[12..], h);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1))
+            {
+                stream.Write(header);
+                stream.Write(pixels, 0, ByteCount(w, h));
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write(LogLevel.Warning, $"Art cache: cannot keep \"{path}\": {e.Message}");
+        }
+    }
+}
