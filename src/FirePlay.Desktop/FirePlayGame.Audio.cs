@@ -9,7 +9,10 @@ internal sealed partial class FirePlayGame
 
     partial void CreateAudioOutput(GameLoop gameLoop)
     {
-        audio = DesktopAudio.Create(gameLoop);
+        var d = deviceReady!.Result;
+        TmpTrace.M("dev ready");
+        audio = DesktopAudio.Create(gameLoop, d);
+        TmpTrace.M("created");
         // Sound goes quiet while the window is minimised or in the background.
         Activated += (_, _) => audio.WindowActiveChanged(true);
         Deactivated += (_, _) => audio.WindowActiveChanged(false);

@@ -48,8 +48,14 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
         this.options = options;
         this.log = log;
         this.sinceStart = sinceStart;
+        TmpTrace.M("ctor");
         registry = GameScenes.CreateRegistry();
         if (options.screenshot is not null) manualClock = new ManualClock();
+        var first = options.scene ?? GameScenes.FirstScene(registry);
+        firstScene = first.Length == 0 || registry.Contains(first) ? first : null;
+        StartEarlyWork();
+        StartLoop();
+        TmpTrace.M("early");
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.width,
@@ -64,6 +70,7 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
         IsFixedTimeStep = options.screenshot is null;
         TargetElapsedTime = TimeSpan.FromSeconds(1 / 60.0);
         Window.ClientSizeChanged += (_, _) => OnResized();
+        TmpTrace.M("ctor end");
     }
 
     private (int w, int h) WindowSize
@@ -88,42 +95,35 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
         graphics.ApplyChanges();
     }
 
+    private void T(string what) { if (Environment.GetEnvironmentVariable("FP_TRACE") is not null) log.Write(LogLevel.Info, $"TRACE {what} {sinceStart.Elapsed.TotalMilliseconds:F0}"); }
+
     protected override void Initialize()
     {
+        T("init");
         base.Initialize();
-        var dataPath = DataFolder.Resolve();
-        device = new DesktopDeviceServices(log, options.offline);
-        PointerScript? script = null;
-        if (options.script is not null) script = PointerScript.Parse(File.ReadAllText(options.script));
-        input = new DesktopInput(() => box, script);
-        loop = new GameLoop(new GameLoopOptions
-        {
-            clock = manualClock,
-            scenes = registry,
-            dataPath = dataPath,
-            device = device,
-            input = input,
-            log = log,
-        });
-        UpdateScreen();
-
-        art = new ArtCache(GraphicsDevice, SpriteLibrary.Default.root, DataFolder.ResolveCache(), log);
-        backend = new MonoGameRenderBackend(GraphicsDevice, art, new TextRenderer(log));
-        loop.Module<RenderModule>().backend = options.screenshot is null ? backend : new WaitingRenderBackend(backend, art);
+        T("base init");
+        // What needs the GPU is made while the worker may still be building the scene.
+        art.Device = GraphicsDevice;
+        backend = new MonoGameRenderBackend(GraphicsDevice, art, textReady!.Result);
         blit = new SpriteBatch(GraphicsDevice);
+        T("backend+text");
+        // The scene was built on a worker while the window opened; from here the loop is the main thread's.
+        loopReady!.GetAwaiter().GetResult();
+        T("loop");
+        UpdateScreen();
+        loop.Module<RenderModule>().backend = options.screenshot is null ? backend : new WaitingRenderBackend(backend, art);
         CreateAudioOutput(loop);
+        T("audio");
 
-        var first = options.scene ?? GameScenes.FirstScene(registry);
-        if (first.Length == 0) log.Write(LogLevel.Warning, "No scenes are registered; showing an empty screen");
-        else if (!registry.Contains(first))
+        if (firstScene is null)
         {
-            log.Write(LogLevel.Error, $"No scene named \"{first}\"; the scenes are: {string.Join(", ", registry.Names)}");
+            log.Write(LogLevel.Error, $"No scene named \"{options.scene}\"; the scenes are: {string.Join(", ", registry.Names)}");
             ExitCode = 2;
             Exit();
             return;
         }
-        else loop.Scenes.LoadScene(first);
-        log.Write(LogLevel.Info, $"FirePlay started: scene \"{first}\", window {WindowSize.w}x{WindowSize.h}, data folder {dataPath}");
+        if (firstScene.Length == 0) log.Write(LogLevel.Warning, "No scenes are registered; showing an empty screen");
+        log.Write(LogLevel.Info, $"FirePlay started: scene \"{firstScene}\", window {WindowSize.w}x{WindowSize.h}, data folder {loop.DataPath}");
     }
 
     /// <summary>
@@ -146,8 +146,15 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
         input.Active = IsActive || options.script is not null;
         HandleWindowKeys();
         UpdateScreen();
-        manualClock?.Advance(1 / 60.0);
-        loop.Tick();
+        T("tick");
+        if (firstTickDone) firstTickDone = false; // the worker that built the scene ran this frame already
+        else
+        {
+            manualClock?.Advance(1 / 60.0);
+            loop.Tick();
+        }
+        T("ticked");
+        SettleStartUp();
         if (device.QuitRequested) Exit();
         base.Update(gameTime);
     }
@@ -186,6 +193,7 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
+        T("draw");
         if (target is null || target.Width != box.width || target.Height != box.height)
         {
             target?.Dispose();
@@ -193,7 +201,9 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
         }
         GraphicsDevice.SetRenderTarget(target);
         GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
+        T("target");
         loop.Draw();
+        T("loop drawn");
         GraphicsDevice.SetRenderTarget(null);
 
         GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
@@ -213,11 +223,12 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
         if (!screenComplete && !art.MissedOnScreen)
         {
             screenComplete = true;
-            log.Write(LogLevel.Info, $"Every picture on screen drawn {sinceStart.Elapsed.TotalMilliseconds:F0} ms after start (frame {framesDrawn}; " +
+            log.Write(LogLevel.Info, $"Every picture on screen drawn {sinceStart.Elapsed.TotalMilliseconds:F0} ms after start (frame {framesDrawn}, {backend.SpritesDrawn} sprites; " +
                                      $"art: {art.Rasterised} rasterised, {art.FromCache} from cache, {art.Pending} still loading, {art.MillisecondsSpent:F0} ms of work)");
         }
         if (options.screenshot is not null && framesDrawn >= options.frames)
         {
+            WaitUntilLoaded();
             SavePng(target, options.screenshot);
             log.Write(LogLevel.Info, $"Screenshot of frame {framesDrawn} saved to {options.screenshot}");
             Exit();

@@ -8,6 +8,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var sinceStart = Stopwatch.StartNew();
+        TmpTrace.W = sinceStart;
         Options options;
         try
         {
@@ -39,6 +40,7 @@ public static class Program
 
         try
         {
+            TmpTrace.M("main " + (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds.ToString("F0"));
             using var game = new FirePlayGame(options, log, sinceStart);
             game.Run();
             return game.ExitCode;

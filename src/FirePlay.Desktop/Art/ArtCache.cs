@@ -47,7 +47,6 @@ internal sealed class ArtCache : IDisposable
         public bool Take() => Interlocked.Exchange(ref taken, 1) == 0;
     }
 
-    private readonly GraphicsDevice device;
     private readonly PictureLoader loader;
     private readonly PlatformLog log;
     private readonly List<Texture2D> owned = new();
@@ -66,14 +65,18 @@ internal sealed class ArtCache : IDisposable
     public int FromCache { get; private set; }
     /// <summary>Worker time spent reading and rasterising, summed over the workers.</summary>
     public double MillisecondsSpent { get; private set; }
+    /// <summary>Where textures are made; nothing is uploaded while it is null.</summary>
+    public GraphicsDevice? Device { get; set; }
+
     /// <summary>Pictures asked for and not uploaded yet.</summary>
     public int Pending => outstanding.Count;
     /// <summary>Set when a picture on screen was missing from the last frame drawn.</summary>
     public bool MissedOnScreen { get; private set; }
 
-    public ArtCache(GraphicsDevice device, string artRoot, string cacheFolder, PlatformLog log)
+    /// <param name="device">the GPU, or null until the window has one (pictures can be asked for before)</param>
+    public ArtCache(GraphicsDevice? device, string artRoot, string cacheFolder, PlatformLog log)
     {
-        this.device = device;
+        Device = device;
         loader = new PictureLoader(artRoot, cacheFolder, log);
         this.log = log;
     }
@@ -82,7 +85,7 @@ internal sealed class ArtCache : IDisposable
     /// The texture for a sprite shown at <paramref name="scale"/> screen pixels per sprite pixel, or
     /// null while it is being made (nothing is drawn for it this frame).
     /// </summary>
-    public Texture2D? Get(Sprite sprite, float scale, bool onScreenNow, Texture2D plain)
+    public Texture2D? Get(Sprite sprite, float scale, bool onScreenNow, Texture2D? plain)
     {
         switch (sprite.renderData)
         {
@@ -207,6 +210,7 @@ internal sealed class ArtCache : IDisposable
     public bool BeginFrame()
     {
         MissedOnScreen = false;
+        if (Device is null) return false;
         var any = false;
         while (done.TryDequeue(out var job))
         {
@@ -237,7 +241,7 @@ internal sealed class ArtCache : IDisposable
             if (job.fromCache) FromCache++;
             else Rasterised++;
             if (entry.texture is not null && entry.scale >= job.scale) return; // a bigger one came first
-            var tex = new Texture2D(device, job.w, job.h, false, SurfaceFormat.Color);
+            var tex = new Texture2D(Device, job.w, job.h, false, SurfaceFormat.Color);
             tex.SetData(job.pixels, 0, PictureLoader.ByteCount(job.w, job.h));
             if (entry.texture is not null)
             {
@@ -260,19 +264,27 @@ internal sealed class ArtCache : IDisposable
     {
         foreach (var job in outstanding)
             if (job.visible) job.finished.Wait();
+        TmpTrace.M("loaded " + outstanding.Count);
+        BeginFrame();
+    }
+
+    /// <summary>Waits for every picture asked for, on screen or off, and uploads them.</summary>
+    public void WaitForAll()
+    {
+        foreach (var job in outstanding) job.finished.Wait();
         BeginFrame();
     }
 
     /// <summary>A loud checkerboard that cannot be mistaken for a picture.</summary>
-    private Texture2D Marker()
+    private Texture2D? Marker()
     {
-        if (marker is not null) return marker;
+        if (marker is not null || Device is null) return marker;
         const int n = 16;
         var data = new Microsoft.Xna.Framework.Color[n * n];
         for (var y = 0; y < n; y++)
             for (var x = 0; x < n; x++)
                 data[y * n + x] = ((x / 4 + y / 4) & 1) == 0 ? new Microsoft.Xna.Framework.Color(255, 0, 200) : Microsoft.Xna.Framework.Color.White;
-        marker = new Texture2D(device, n, n);
+        marker = new Texture2D(Device, n, n);
         marker.SetData(data);
         return marker;
     }

@@ -24,17 +24,22 @@ public sealed class DesktopAudio
 
     public bool isAudible => module.output.isAudible;
 
-    /// <param name="cacheFolder">where rendered sounds are kept between runs (the user's cache folder by default)</param>
-    public static DesktopAudio Create(GameLoop loop, string? cacheFolder = null)
+    /// <summary>Opens the sound device and starts the bank (from the user's cache folder).</summary>
+    public static DesktopAudio Create(GameLoop loop)
+    {
+        ArgumentNullException.ThrowIfNull(loop);
+        return Create(loop, MonoGameAudioOutput.TryCreate(loop.Log));
+    }
+
+    /// <param name="device">the device opened already (the window head opens it on a worker at start-up), or null for silence</param>
+    public static DesktopAudio Create(GameLoop loop, MonoGameAudioOutput? device)
     {
         ArgumentNullException.ThrowIfNull(loop);
         var module = loop.Module<AudioModule>();
         var bank = SoundBank.Shared;
-        bank.cache ??= new SoundCache(cacheFolder ?? DataFolder.ResolveCache(), loop.Log);
-        // Before the device: opening it takes a while, and the bank's workers need not wait for that.
+        bank.cache ??= new SoundCache(DataFolder.ResolveCache(), loop.Log);
         var ready = bank.StartInBackground(loop.Log);
-        IAudioOutput? output = MonoGameAudioOutput.TryCreate(loop.Log);
-        module.output = output ?? new SilentAudioOutput();
+        module.output = (IAudioOutput?)device ?? new SilentAudioOutput();
         return new DesktopAudio(module, ready);
     }
 

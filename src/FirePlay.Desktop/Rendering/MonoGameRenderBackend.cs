@@ -35,6 +35,7 @@ internal sealed class MonoGameRenderBackend : IRenderBackend, IFontStashRenderer
 
     public GraphicsDevice GraphicsDevice => device;
     public int DrawCalls => batch.DrawCalls;
+    public static long TextTicks;
 
     private int width;
 
@@ -44,12 +45,16 @@ internal sealed class MonoGameRenderBackend : IRenderBackend, IFontStashRenderer
     /// </summary>
     public bool Probing { get; set; }
 
+    /// <summary>Quads and meshes with a picture in the frame being drawn.</summary>
+    public int SpritesDrawn { get; private set; }
+
     public void BeginFrame(int screenWidth, int screenHeight)
     {
         width = screenWidth;
         height = screenHeight;
         if (art.BeginFrame()) batch.TexturesChanged();
         if (Probing) return;
+        SpritesDrawn = 0;
         batch.Begin(screenWidth, screenHeight);
     }
 
@@ -87,28 +92,40 @@ internal sealed class MonoGameRenderBackend : IRenderBackend, IFontStashRenderer
         return new XColor(Math.Clamp(c.r, 0, 1) * a, Math.Clamp(c.g, 0, 1) * a, Math.Clamp(c.b, 0, 1) * a, a);
     }
 
-    private Texture2D? TextureFor(Sprite? sprite, float scale, float minX, float minY, float maxX, float maxY)
+    /// <summary>The shown size of a quad's sprite, in screen pixels per sprite pixel.</summary>
+    internal static float ScaleOf(in SpriteQuad q)
     {
-        if (sprite is null) return white;
-        var onScreen = maxX >= 0 && maxY >= 0 && minX <= width && minY <= height;
-        return art.Get(sprite, scale, onScreen, white);
+        if (q.sprite is null) return 1f;
+        var w = System.Numerics.Vector2.Distance(q.p0, q.p3) / MathF.Max(1e-3f, MathF.Abs(q.uv.Z - q.uv.X));
+        var h = System.Numerics.Vector2.Distance(q.p0, q.p1) / MathF.Max(1e-3f, MathF.Abs(q.uv.W - q.uv.Y));
+        return MathF.Max(w / q.sprite.width, h / q.sprite.height);
+    }
+
+    internal static bool OnScreen(in SpriteQuad q, int screenWidth, int screenHeight) =>
+        MathF.Max(MathF.Max(q.p0.X, q.p1.X), MathF.Max(q.p2.X, q.p3.X)) >= 0 && MathF.Max(MathF.Max(q.p0.Y, q.p1.Y), MathF.Max(q.p2.Y, q.p3.Y)) >= 0
+        && MathF.Min(MathF.Min(q.p0.X, q.p1.X), MathF.Min(q.p2.X, q.p3.X)) <= screenWidth && MathF.Min(MathF.Min(q.p0.Y, q.p1.Y), MathF.Min(q.p2.Y, q.p3.Y)) <= screenHeight;
+
+    /// <summary>A mesh's shown scale (from the span of positions over the span of uvs) and whether it is on screen.</summary>
+    internal static (float scale, bool onScreen) MeshScale(Sprite sprite, ReadOnlySpan<MeshVertex> vertices, int screenWidth, int screenHeight)
+    {
+        if (vertices.Length < 3) return (1f, false);
+        float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
+        float minU = float.MaxValue, maxU = float.MinValue;
+        foreach (var v in vertices)
+        {
+            minX = MathF.Min(minX, v.position.X); maxX = MathF.Max(maxX, v.position.X);
+            minY = MathF.Min(minY, v.position.Y); maxY = MathF.Max(maxY, v.position.Y);
+            minU = MathF.Min(minU, v.uv.X); maxU = MathF.Max(maxU, v.uv.X);
+        }
+        var scale = (maxX - minX) / MathF.Max(1e-3f, maxU - minU) / sprite.width;
+        return (scale, maxX >= 0 && maxY >= 0 && minX <= screenWidth && minY <= screenHeight);
     }
 
     public void DrawQuad(in SpriteQuad q)
     {
-        var uvW = MathF.Abs(q.uv.Z - q.uv.X);
-        var uvH = MathF.Abs(q.uv.W - q.uv.Y);
-        var scale = 1f;
-        if (q.sprite is not null)
-        {
-            var w = System.Numerics.Vector2.Distance(q.p0, q.p3) / MathF.Max(1e-3f, uvW);
-            var h = System.Numerics.Vector2.Distance(q.p0, q.p1) / MathF.Max(1e-3f, uvH);
-            scale = MathF.Max(w / q.sprite.width, h / q.sprite.height);
-        }
-        var tex = TextureFor(q.sprite, scale,
-            MathF.Min(MathF.Min(q.p0.X, q.p1.X), MathF.Min(q.p2.X, q.p3.X)), MathF.Min(MathF.Min(q.p0.Y, q.p1.Y), MathF.Min(q.p2.Y, q.p3.Y)),
-            MathF.Max(MathF.Max(q.p0.X, q.p1.X), MathF.Max(q.p2.X, q.p3.X)), MathF.Max(MathF.Max(q.p0.Y, q.p1.Y), MathF.Max(q.p2.Y, q.p3.Y)));
+        var tex = q.sprite is null ? white : art.Get(q.sprite, ScaleOf(q), OnScreen(q, width, height), white);
         if (tex is null || Probing) return;
+        if (q.sprite is not null) SpritesDrawn++;
         var c = Premultiplied(q.color);
         // The engine's v runs up from the sprite's bottom; textures run down from the top.
         float u0 = q.uv.X, v0 = 1 - q.uv.Y, u1 = q.uv.Z, v1 = 1 - q.uv.W;
@@ -121,22 +138,14 @@ internal sealed class MonoGameRenderBackend : IRenderBackend, IFontStashRenderer
 
     public void DrawTriangles(Sprite? sprite, ReadOnlySpan<MeshVertex> vertices)
     {
-        var scale = 1f;
-        float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
-        if (sprite is not null && vertices.Length >= 3)
+        Texture2D? tex = white;
+        if (sprite is not null)
         {
-            // Estimate the shown size from the span of positions over the span of uvs.
-            float minU = float.MaxValue, maxU = float.MinValue;
-            foreach (var v in vertices)
-            {
-                minX = MathF.Min(minX, v.position.X); maxX = MathF.Max(maxX, v.position.X);
-                minY = MathF.Min(minY, v.position.Y); maxY = MathF.Max(maxY, v.position.Y);
-                minU = MathF.Min(minU, v.uv.X); maxU = MathF.Max(maxU, v.uv.X);
-            }
-            scale = (maxX - minX) / MathF.Max(1e-3f, maxU - minU) / sprite.width;
+            var (scale, onScreen) = MeshScale(sprite, vertices, width, height);
+            tex = art.Get(sprite, scale, onScreen, white);
         }
-        var tex = TextureFor(sprite, scale, minX, minY, maxX, maxY);
         if (tex is null || Probing) return;
+        if (sprite is not null) SpritesDrawn++;
         for (var i = 0; i + 2 < vertices.Length; i += 3)
             batch.Triangle(tex, Vertex(vertices[i]), Vertex(vertices[i + 1]), Vertex(vertices[i + 2]));
     }
@@ -146,14 +155,19 @@ internal sealed class MonoGameRenderBackend : IRenderBackend, IFontStashRenderer
 
     public void DrawText(in TextRun run)
     {
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (!Probing) text.Draw(this, run, height, Premultiplied(run.color));
+        TextTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
     }
 
     public void EndFrame()
     {
         if (Probing) return;
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         batch.Flush();
         art.EndFrame();
+        TmpTrace.M($"text {TextTicks / 1e6:F0} ms, flush {(System.Diagnostics.Stopwatch.GetTimestamp() - t0) / 1e6:F0} ms, draw calls {batch.DrawCalls}");
+        TextTicks = 0;
     }
 
     /// <summary>Glyph quads from the font system, laid out with y down from the top of the target.</summary>

@@ -1,0 +1,107 @@
+using System.Runtime;
+using FirePlay.Content.Sounds;
+using FirePlay.Desktop.Art;
+using FirePlay.Desktop.Audio;
+using FirePlay.Desktop.Device;
+using FirePlay.Desktop.Input;
+using FirePlay.Desktop.Rendering;
+using FirePlay.Desktop.Text;
+using FirePlay.Engine;
+
+namespace FirePlay.Desktop;
+
+/// <summary>
+/// Start-up work that needs no window: the sound bank, the sound device and the font start on worker
+/// threads while the main thread opens the window and its GL context, and the game picks them up
+/// when it gets to them. Once everything has loaded, one compacting collection hands the memory of
+/// start-up back to the system.
+/// </summary>
+internal sealed partial class FirePlayGame
+{
+    private Task<TextRenderer>? textReady;
+    private Task? loopReady;
+    private string? firstScene;
+    private bool firstTickDone;
+    private Task<MonoGameAudioOutput?>? deviceReady;
+    private bool startUpSettled;
+
+    private Task? bankStarted;
+
+    private void StartEarlyWork()
+    {
+        // The bank must be working in the background before the first scene asks it for clips.
+        bankStarted = Task.Run(() =>
+        {
+            var bank = SoundBank.Shared;
+            bank.cache ??= new SoundCache(DataFolder.ResolveCache(), log);
+            bank.StartInBackground(log);
+        });
+        deviceReady = Task.Run(() => MonoGameAudioOutput.TryCreate(log));
+        textReady = Task.Run(() => new TextRenderer(log));
+    }
+
+    /// <summary>
+    /// Makes the game loop and runs its first frame, which builds the first scene, on a worker: the
+    /// engine needs no window, and the main thread is busy opening one meanwhile. Nothing here may touch
+    /// MonoGame; the input stays quiet for that frame (no mouse is read before there is a window).
+    /// </summary>
+    private void StartLoop()
+    {
+        art = new ArtCache(null, SpriteLibrary.Default.root, DataFolder.ResolveCache(), log);
+        loopReady = Task.Run(() =>
+        {
+            TmpTrace.M("loop start");
+            var script = options.script is null ? null : PointerScript.Parse(File.ReadAllText(options.script));
+            device = new DesktopDeviceServices(log, options.offline);
+            input = new DesktopInput(() => box, script) { Quiet = true };
+            box = Letterbox.Fit(options.width, options.height);
+            loop = new GameLoop(new GameLoopOptions
+            {
+                clock = manualClock,
+                scenes = registry,
+                dataPath = DataFolder.Resolve(),
+                device = device,
+                input = input,
+                log = log,
+            });
+            loop.Screen.width = box.width;
+            loop.Screen.height = box.height;
+            if (string.IsNullOrEmpty(firstScene)) return;
+            bankStarted!.Wait();
+            loop.Scenes.LoadScene(firstScene);
+            manualClock?.Advance(1 / 60.0);
+            loop.Tick();
+            firstTickDone = true;
+            input.Quiet = false;
+            // The first frame's pictures start loading now, on screen first, not when it is drawn.
+            TmpTrace.M("loop ticked");
+            loop.Module<RenderModule>().Preview(new ArtPrefetch(art));
+            TmpTrace.M("loop previewed");
+        });
+    }
+
+    /// <summary>True once the sounds are ready and no picture is loading.</summary>
+    private bool Loaded => screenComplete && (audio is null || (audio.bankReady.IsCompleted && art.Pending == 0));
+
+    /// <summary>Called every frame: after start-up, compacts the heap once.</summary>
+    private void SettleStartUp()
+    {
+        if (startUpSettled || !Loaded) return;
+        startUpSettled = true;
+        // Start-up leaves large buffers behind (upload and synthesis buffers): gather the live objects
+        // together and give the freed pages back, once, before play settles into its steady frames.
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        var info = GC.GetGCMemoryInfo();
+        log.Write(LogLevel.Info, $"Start-up settled {sinceStart.Elapsed.TotalMilliseconds:F0} ms after start: " +
+                                 $"{info.HeapSizeBytes / 1048576.0:F1} MB live in the managed heap");
+    }
+
+    /// <summary>A screenshot run saves what a player would see once everything has loaded.</summary>
+    private void WaitUntilLoaded()
+    {
+        audio?.bankReady.Wait();
+        art.WaitForAll();
+        SettleStartUp();
+    }
+}
