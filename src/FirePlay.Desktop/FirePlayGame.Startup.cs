@@ -37,6 +37,8 @@ internal sealed partial class FirePlayGame
             bank.StartInBackground(log);
         });
         deviceReady = Task.Run(() => MonoGameAudioOutput.TryCreate(log));
+        // With no pictures kept yet, every one will be rasterised: get the rasteriser ready meanwhile.
+        if (!PictureLoader.HasCachedPictures(DataFolder.ResolveCache())) ThreadPool.UnsafeQueueUserWorkItem(_ => PictureLoader.WarmUp(), null);
         textReady = Task.Run(() => new TextRenderer(log));
     }
 
@@ -90,6 +92,8 @@ internal sealed partial class FirePlayGame
         startUpSettled = true;
         // Start-up leaves large buffers behind (upload and synthesis buffers): gather the live objects
         // together and give the freed pages back, once, before play settles into its steady frames.
+        var gi = GC.GetGCMemoryInfo();
+        TmpTrace.M($"before settle: GC heap {gi.HeapSizeBytes / 1048576.0:F1} committed {gi.TotalCommittedBytes / 1048576.0:F1} alloc {GC.GetTotalAllocatedBytes() / 1048576.0:F1}");
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         var info = GC.GetGCMemoryInfo();

@@ -103,12 +103,12 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
         base.Initialize();
         T("base init");
         // What needs the GPU is made while the worker may still be building the scene.
-        art.Device = GraphicsDevice;
         backend = new MonoGameRenderBackend(GraphicsDevice, art, textReady!.Result);
         blit = new SpriteBatch(GraphicsDevice);
         T("backend+text");
         // The scene was built on a worker while the window opened; from here the loop is the main thread's.
         loopReady!.GetAwaiter().GetResult();
+        art.Device = GraphicsDevice;
         T("loop");
         UpdateScreen();
         loop.Module<RenderModule>().backend = options.screenshot is null ? backend : new WaitingRenderBackend(backend, art);
@@ -218,6 +218,9 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
         if (framesDrawn == 1)
         {
             FirstFrameMilliseconds = sinceStart.Elapsed.TotalMilliseconds;
+            TmpAlloc.I?.Dump();
+            var gi = GC.GetGCMemoryInfo();
+            TmpTrace.M($"GC heap {gi.HeapSizeBytes / 1048576.0:F1} committed {gi.TotalCommittedBytes / 1048576.0:F1} alloc {GC.GetTotalAllocatedBytes() / 1048576.0:F1} gcs {GC.CollectionCount(0)}/{GC.CollectionCount(2)}");
             log.Write(LogLevel.Info, $"First frame drawn {FirstFrameMilliseconds:F0} ms after start");
         }
         if (!screenComplete && !art.MissedOnScreen)

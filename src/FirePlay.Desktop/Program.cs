@@ -9,6 +9,7 @@ public static class Program
     {
         var sinceStart = Stopwatch.StartNew();
         TmpTrace.W = sinceStart;
+        if (Environment.GetEnvironmentVariable("FP_ALLOC") is not null) TmpAlloc.I = new TmpAlloc();
         Options options;
         try
         {

@@ -73,12 +73,13 @@ public sealed class SoundBank
     }
 
     /// <summary>Fills every clip not yet made, in parallel; returns the time it took.</summary>
-    public TimeSpan RenderAll()
+    /// <param name="threads">at most this many at once (default: every core)</param>
+    public TimeSpan RenderAll(int threads = -1)
     {
         var watch = Stopwatch.StartNew();
         // The longest first, so the music does not start last and hold up the end.
         var order = slots.Values.OrderByDescending(s => s.recipe.length * s.recipe.layers.Count).ToArray();
-        Parallel.ForEach(order, Fill);
+        Parallel.ForEach(order, new ParallelOptions { MaxDegreeOfParallelism = threads }, Fill);
         // Its buffers were for start-up; let them go with it.
         scratch = new SoundScratch();
         return watch.Elapsed;
@@ -97,7 +98,8 @@ public sealed class SoundBank
             background = true;
             return backgroundWork = Task.Run(() =>
             {
-                var took = RenderAll();
+                // A quarter of the cores: the start-up has pictures to make and a first frame to draw.
+                var took = RenderAll(Math.Max(2, Environment.ProcessorCount / 4));
                 log?.Write(LogLevel.Info, $"Sound bank ready: {slots.Count} sounds in {took.TotalMilliseconds:0} ms " +
                                           $"({fromCache} from the cache, {rendered} synthesised)");
                 cache?.KeepOnly(slots.Values.Select(s => s.recipe));

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
@@ -32,19 +33,31 @@ public sealed class SoundCache
 
     public string folder { get; }
 
+    private static readonly ConditionalWeakTable<SoundRecipe, byte[]> keys = new();
+
     /// <summary>The hash a recipe's file is named by and carries in its header.</summary>
     public static byte[] Key(SoundRecipe recipe)
     {
         ArgumentNullException.ThrowIfNull(recipe);
-        var text = new StringBuilder();
-        text.Append("format ").Append(FormatVersion).Append('\n');
-        // Any change to the synthesiser's code gives a new build, and with it new files.
-        text.Append("synth ").Append(typeof(SoundRenderer).Assembly.ManifestModule.ModuleVersionId).Append('\n');
-        text.Append("rate ").Append(Synth.SampleRate).Append('\n');
-        // The records print every field (floats in round-trip form); the layer list is printed one by one.
-        text.Append(recipe with { layers = [] }).Append('\n');
-        foreach (var layer in recipe.layers) text.Append(layer).Append('\n');
-        return SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString()));
+        return keys.GetValue(recipe, static r =>
+        {
+            using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+            var bytes = new byte[1024];
+            void Add(string text)
+            {
+                var n = Encoding.UTF8.GetByteCount(text);
+                if (n > bytes.Length) bytes = new byte[n];
+                hash.AppendData(bytes, 0, Encoding.UTF8.GetBytes(text, bytes));
+            }
+            Add($"format {FormatVersion}\n");
+            // Any change to the synthesiser's code gives a new build, and with it new files.
+            Add($"synth {typeof(SoundRenderer).Assembly.ManifestModule.ModuleVersionId}\nrate {Synth.SampleRate}\n");
+            // The records print every field (floats in round-trip form); the layers are printed one by one
+            // (a tune has thousands: one long text of them all would be megabytes).
+            Add((r with { layers = [] }).ToString());
+            foreach (var layer in r.layers) Add(layer.ToString());
+            return hash.GetHashAndReset();
+        });
     }
 
     public string PathOf(SoundRecipe recipe) => PathOf(Key(recipe));

@@ -14,9 +14,9 @@ public static class SoundRenderer
     public static float[] Render(SoundRecipe recipe) => Render(recipe, new SoundScratch());
 
     /// <summary>
-    /// Renders into a new array of exactly the clip's length; every other buffer it needs (a loop's
-    /// overhang, the music's parts) is borrowed from <paramref name="scratch"/> and given back, so a
-    /// whole bank leaves no large garbage behind.
+    /// Renders straight into a new array of exactly the clip's length. A loop also needs what follows
+    /// its end (the overhang that is joined onto its start): that short stretch is borrowed from
+    /// <paramref name="scratch"/> and given back, so a whole bank leaves no large garbage behind.
     /// </summary>
     public static float[] Render(SoundRecipe recipe, SoundScratch scratch)
     {
@@ -25,35 +25,30 @@ public static class SoundRenderer
         var overhang = !recipe.loop ? 0
             : recipe.join == LoopJoin.WrapTail ? (int)(WrapTailSeconds * Synth.SampleRate)
             : (int)(Math.Min(CrossFadeSeconds, recipe.length / 4) * Synth.SampleRate);
-        var total = n + overhang;
         var outBuf = new float[n];
-        // A one-shot is rendered straight into its own array; a loop needs room for what follows its end.
-        var work = recipe.loop ? scratch.Rent(total) : outBuf;
+        var tail = overhang > 0 ? scratch.Rent(overhang) : [];
         try
         {
-            var buf = work.AsSpan(0, total);
-            RenderLayers(recipe, work, total, scratch);
-            if (recipe.echoDelay > 0) Echo(buf, recipe.echoDelay, recipe.echoFeedback, recipe.echoMix);
-            if (recipe.reverb > 0) Reverb(buf, recipe.reverb);
-            BlockDc(buf);
+            // The sound runs on from outBuf into the tail; every stage below goes through both in turn.
+            var sound = new Stretch(outBuf, tail, overhang);
+            foreach (var layer in recipe.layers) RenderLayer(layer, sound);
+            if (recipe.echoDelay > 0) sound.Run(new Echo(recipe.echoDelay, recipe.echoFeedback, recipe.echoMix).Run);
+            if (recipe.reverb > 0) sound.Run(new Reverb(recipe.reverb).Run);
+            sound.Run(new DcBlocker().Run);
 
-            if (recipe.loop)
-            {
-                buf[..n].CopyTo(outBuf);
-                if (recipe.join == LoopJoin.WrapTail)
-                    for (var i = 0; i < overhang && i < n; i++) outBuf[i] += buf[n + i];
-                else
-                    for (var i = 0; i < overhang; i++)
-                    {
-                        // Equal-power: the overhang (what would follow the end) fades out as the start fades in.
-                        var t = (i + 0.5) / overhang;
-                        outBuf[i] = (float)(outBuf[i] * Math.Sin(t * Math.PI / 2) + buf[n + i] * Math.Cos(t * Math.PI / 2));
-                    }
-            }
+            if (recipe.join == LoopJoin.WrapTail)
+                for (var i = 0; i < overhang && i < n; i++) outBuf[i] += tail[i];
+            else
+                for (var i = 0; i < overhang; i++)
+                {
+                    // Equal-power: the overhang (what would follow the end) fades out as the start fades in.
+                    var t = (i + 0.5) / overhang;
+                    outBuf[i] = (float)(outBuf[i] * Math.Sin(t * Math.PI / 2) + tail[i] * Math.Cos(t * Math.PI / 2));
+                }
         }
         finally
         {
-            if (recipe.loop) scratch.Return(work);
+            if (overhang > 0) scratch.Return(tail);
         }
 
         Level(outBuf, recipe.level);
@@ -68,83 +63,34 @@ public static class SoundRenderer
         return n > 0 ? n : throw new ArgumentException($"sound \"{recipe.name}\" has no length");
     }
 
-    private static void RenderLayers(SoundRecipe recipe, float[] target, int total, SoundScratch scratch)
+    /// <summary>A sound being made: the clip's own samples, then the overhang that follows them.</summary>
+    private readonly struct Stretch(float[] head, float[] tail, int tailLength)
     {
-        var layers = recipe.layers;
-        if (layers.Count < 48)
+        public int Length => head.Length + tailLength;
+
+        public void Add(int i, float v)
         {
-            foreach (var layer in layers) RenderLayer(layer, target, total, 0);
-            return;
+            if (i < head.Length) head[i] += v;
+            else tail[i - head.Length] += v;
         }
-        // Music has hundreds of notes: share them out by time, so each part needs a buffer only as long
-        // as its own stretch of the tune, then sum the parts in a fixed order (the same samples on any
-        // machine, however many cores it has).
-        const int parts = 8;
-        var order = layers.OrderBy(l => l.start).ToArray();
-        var cost = new long[order.Length + 1];
-        for (var i = 0; i < order.Length; i++) cost[i + 1] = cost[i] + Span(order[i], total).count;
-        var bounds = new int[parts + 1];
-        for (var p = 1; p < parts; p++)
+
+        /// <summary>A running filter over the whole sound, in order.</summary>
+        public void Run(SpanAction filter)
         {
-            var want = cost[^1] * p / parts;
-            var b = bounds[p - 1];
-            while (b < order.Length && cost[b] < want) b++;
-            bounds[p] = b;
-        }
-        bounds[parts] = order.Length;
-        var from = new int[parts];
-        var to = new int[parts];
-        var bufs = new float[]?[parts];
-        try
-        {
-            Parallel.For(0, parts, p =>
-            {
-                int lo = int.MaxValue, hi = 0;
-                for (var i = bounds[p]; i < bounds[p + 1]; i++)
-                {
-                    var (s, c) = Span(order[i], total);
-                    if (c <= 0) continue;
-                    lo = Math.Min(lo, s);
-                    hi = Math.Max(hi, s + c);
-                }
-                if (hi <= lo) return;
-                var buf = scratch.Rent(hi - lo);
-                for (var i = bounds[p]; i < bounds[p + 1]; i++) RenderLayer(order[i], buf, hi - lo, lo);
-                (from[p], to[p], bufs[p]) = (lo, hi, buf);
-            });
-            for (var p = 0; p < parts; p++)
-            {
-                var b = bufs[p];
-                if (b is null) continue;
-                var into = target.AsSpan(from[p], to[p] - from[p]);
-                for (var i = 0; i < into.Length; i++) into[i] += b[i];
-            }
-        }
-        finally
-        {
-            foreach (var b in bufs)
-                if (b is not null) scratch.Return(b);
+            filter(head);
+            if (tailLength > 0) filter(tail.AsSpan(0, tailLength));
         }
     }
 
-    /// <summary>The first sample a layer writes and how many, within a sound of <paramref name="total"/> samples.</summary>
-    private static (int start, int count) Span(Layer l, int total)
-    {
-        const int sr = Synth.SampleRate;
-        var start = (int)(l.start * sr);
-        var length = l.length > 0 ? l.length : Math.Max(0, total / (float)sr - l.start);
-        return (start, Math.Min((int)(length * sr), total - start));
-    }
+    private delegate void SpanAction(Span<float> samples);
 
-    /// <summary>Adds a layer into <paramref name="buf"/>, which holds the sound's samples from <paramref name="offset"/> on.</summary>
-    private static void RenderLayer(Layer l, float[] buf, int bufLength, int offset)
+    private static void RenderLayer(Layer l, Stretch buf)
     {
         const int sr = Synth.SampleRate;
         var start = (int)(l.start * sr);
-        var length = l.length > 0 ? l.length : Math.Max(0, (offset + bufLength) / (float)sr - l.start);
-        var count = Math.Min((int)(length * sr), offset + bufLength - start);
+        var length = l.length > 0 ? l.length : Math.Max(0, buf.Length / (float)sr - l.start);
+        var count = Math.Min((int)(length * sr), buf.Length - start);
         if (count <= 0) return;
-        start -= offset;
 
         var noise = new Synth.Noise(l.seed);
         var filter = new Synth.Biquad(l.filter == FilterKind.None ? FilterKind.LowPass : l.filter, l.q);
@@ -219,79 +165,88 @@ public static class SoundRenderer
             if (i > releaseStart) e *= 0.5 + 0.5 * Math.Cos(Math.PI * Math.Min(1.0, (i - releaseStart) / (env.release * sr)));
             var amp = l.gain * e;
             if (l.tremoloDepth > 0) amp *= 1 - l.tremoloDepth * (0.5 - 0.5 * Math.Cos(2 * Math.PI * l.tremoloRate * t));
-            buf[start + i] += (float)(s * amp);
+            buf.Add(start + i, (float)(s * amp));
         }
     }
 
-    private static void Echo(Span<float> buf, float delay, float feedback, float mix)
+    private sealed class Echo(float delay, float feedback, float mix)
     {
-        var d = (int)(delay * Synth.SampleRate);
-        if (d <= 0) return;
         // Only the last d samples of the echo line are ever read: a ring of that length.
-        var line = new float[d];
-        var k = 0;
-        for (var i = 0; i < buf.Length; i++)
+        private readonly float[] line = new float[Math.Max(1, (int)(delay * Synth.SampleRate))];
+        private int k;
+
+        public void Run(Span<float> buf)
         {
-            var delayed = line[k];
-            line[k] = buf[i] + delayed * feedback;
-            buf[i] += delayed * mix;
-            if (++k == d) k = 0;
+            if ((int)(delay * Synth.SampleRate) <= 0) return;
+            for (var i = 0; i < buf.Length; i++)
+            {
+                var delayed = line[k];
+                line[k] = buf[i] + delayed * feedback;
+                buf[i] += delayed * mix;
+                if (++k == line.Length) k = 0;
+            }
         }
     }
 
     /// <summary>A 15 Hz high-pass: rumbling noise drifts, and a speaker should not push air for nothing.</summary>
-    private static void BlockDc(Span<float> buf)
+    private sealed class DcBlocker
     {
-        var r = 1 - 2 * Math.PI * 15 / Synth.SampleRate;
-        double x1 = 0, y1 = 0;
-        for (var i = 0; i < buf.Length; i++)
+        private static readonly double R = 1 - 2 * Math.PI * 15 / Synth.SampleRate;
+        private double x1, y1;
+
+        public void Run(Span<float> buf)
         {
-            var y = buf[i] - x1 + r * y1;
-            x1 = buf[i];
-            y1 = y;
-            buf[i] = (float)y;
+            for (var i = 0; i < buf.Length; i++)
+            {
+                var y = buf[i] - x1 + R * y1;
+                x1 = buf[i];
+                y1 = y;
+                buf[i] = (float)y;
+            }
         }
     }
 
     /// <summary>Four damped combs and two all-passes (Schroeder): a small, soft room.</summary>
-    private static void Reverb(Span<float> buf, float mix)
+    private sealed class Reverb(float mix)
     {
         // Every stage is a running filter, so the room is worked out sample by sample, with no
         // sound-long buffer for the wet signal.
-        int[] combs = [1557, 1617, 1491, 1422];
-        int[] passes = [225, 556];
-        var combLines = new float[combs.Length][];
-        var combAt = new int[combs.Length];
-        var stores = new float[combs.Length];
-        for (var c = 0; c < combs.Length; c++) combLines[c] = new float[combs[c]];
-        var passLines = new float[passes.Length][];
-        var passAt = new int[passes.Length];
-        for (var a = 0; a < passes.Length; a++) passLines[a] = new float[passes[a]];
-        for (var i = 0; i < buf.Length; i++)
+        private static readonly int[] Combs = [1557, 1617, 1491, 1422];
+        private static readonly int[] Passes = [225, 556];
+        private readonly float[][] combLines = Combs.Select(n => new float[n]).ToArray();
+        private readonly int[] combAt = new int[Combs.Length];
+        private readonly float[] stores = new float[Combs.Length];
+        private readonly float[][] passLines = Passes.Select(n => new float[n]).ToArray();
+        private readonly int[] passAt = new int[Passes.Length];
+
+        public void Run(Span<float> buf)
         {
-            var dry = buf[i];
-            var wet = 0f;
-            for (var c = 0; c < combs.Length; c++)
+            for (var i = 0; i < buf.Length; i++)
             {
-                var line = combLines[c];
-                var k = combAt[c];
-                var y = line[k];
-                stores[c] = y * 0.7f + stores[c] * 0.3f; // damping: the room's echo loses its highs
-                line[k] = dry * 0.25f + stores[c] * 0.78f;
-                wet += y;
-                combAt[c] = k + 1 == line.Length ? 0 : k + 1;
+                var dry = buf[i];
+                var wet = 0f;
+                for (var c = 0; c < combLines.Length; c++)
+                {
+                    var line = combLines[c];
+                    var k = combAt[c];
+                    var y = line[k];
+                    stores[c] = y * 0.7f + stores[c] * 0.3f; // damping: the room's echo loses its highs
+                    line[k] = dry * 0.25f + stores[c] * 0.78f;
+                    wet += y;
+                    combAt[c] = k + 1 == line.Length ? 0 : k + 1;
+                }
+                for (var a = 0; a < passLines.Length; a++)
+                {
+                    var line = passLines[a];
+                    var k = passAt[a];
+                    var y = line[k];
+                    var x = wet;
+                    line[k] = x + y * 0.5f;
+                    wet = y - x * 0.5f;
+                    passAt[a] = k + 1 == line.Length ? 0 : k + 1;
+                }
+                buf[i] = dry + wet * mix;
             }
-            for (var a = 0; a < passes.Length; a++)
-            {
-                var line = passLines[a];
-                var k = passAt[a];
-                var y = line[k];
-                var x = wet;
-                line[k] = x + y * 0.5f;
-                wet = y - x * 0.5f;
-                passAt[a] = k + 1 == line.Length ? 0 : k + 1;
-            }
-            buf[i] = dry + wet * mix;
         }
     }
 

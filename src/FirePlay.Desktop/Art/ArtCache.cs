@@ -57,7 +57,10 @@ internal sealed class ArtCache : IDisposable
     private readonly List<Job> outstanding = new();
     private readonly PixelBuffers buffers = new();
     private readonly int maxWorkers = Math.Clamp(Environment.ProcessorCount - 1, 1, 8);
-    private int workers;
+    // Pictures off screen are not urgent: a couple of workers, leaving the cores to what is on screen
+    // (and, under a software renderer, to drawing the frame itself).
+    private readonly int maxOffScreenWorkers = Math.Clamp(Environment.ProcessorCount / 4, 1, 2);
+    private int workers, offScreenWorkers;
     private volatile bool disposed;
     private Texture2D? marker;
 
@@ -166,14 +169,28 @@ internal sealed class ArtCache : IDisposable
     {
         while (true)
         {
-            while (!disposed && (onScreen.TryDequeue(out var job) || offScreen.TryDequeue(out job)))
+            while (!disposed && TryNext(out var job, out var offScreenSlot))
+            {
                 if (job.Take()) Load(job);
+                if (offScreenSlot) Interlocked.Decrement(ref offScreenWorkers);
+            }
             Interlocked.Decrement(ref workers);
             // A job queued between the last look and the decrement would otherwise wait for the next request.
-            if (disposed || (onScreen.IsEmpty && offScreen.IsEmpty)) return;
+            if (disposed || (onScreen.IsEmpty && (offScreen.IsEmpty || Volatile.Read(ref offScreenWorkers) >= maxOffScreenWorkers))) return;
             var n = Volatile.Read(ref workers);
             if (n >= maxWorkers || Interlocked.CompareExchange(ref workers, n + 1, n) != n) return;
         }
+    }
+
+    /// <summary>The next job, on screen first; an off-screen one holds one of their few slots until done.</summary>
+    private bool TryNext(out Job job, out bool offScreenSlot)
+    {
+        offScreenSlot = false;
+        if (onScreen.TryDequeue(out job!)) return true;
+        if (Interlocked.Increment(ref offScreenWorkers) <= maxOffScreenWorkers && offScreen.TryDequeue(out job!))
+            return offScreenSlot = true;
+        Interlocked.Decrement(ref offScreenWorkers);
+        return false;
     }
 
     private void Load(Job job)
@@ -199,6 +216,7 @@ internal sealed class ArtCache : IDisposable
             job.error = e;
         }
         job.milliseconds = watch.Elapsed.TotalMilliseconds;
+        TmpTrace.M($"JOB {Path.GetFileName(job.file)} {job.w}x{job.h} {job.milliseconds:F0} ms visible={job.visible} thread={Environment.CurrentManagedThreadId}");
         done.Enqueue(job);
         job.finished.Set();
     }
@@ -324,8 +342,8 @@ internal sealed class ArtCache : IDisposable
                     return b;
                 }
             }
-            // Rounded up to 256 KB so that a buffer serves the next, slightly bigger picture too.
-            return GC.AllocateUninitializedArray<byte>((length + 0x3FFFF) & ~0x3FFFF);
+            // Whole pages: every picture is in flight at start-up, so a generous rounding would add up.
+            return GC.AllocateUninitializedArray<byte>((length + 0xFFF) & ~0xFFF);
         }
 
         public void Return(byte[] buffer)

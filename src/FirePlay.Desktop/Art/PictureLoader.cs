@@ -31,6 +31,20 @@ internal sealed class PictureLoader
         this.log = log;
     }
 
+    /// <summary>Whether the cache folder holds any picture (a first start, or a deleted cache, has none).</summary>
+    public static bool HasCachedPictures(string cacheFolder)
+    {
+        var folder = Path.Combine(cacheFolder, "art");
+        try
+        {
+            return Directory.Exists(folder) && Directory.EnumerateFiles(folder, "*.rgba").Any();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     public string FileOf(string spritePath) => Path.Combine(artRoot, spritePath);
 
     /// <summary>The content hash a picture's cache files are named by.</summary>
@@ -79,11 +93,43 @@ internal sealed class PictureLoader
         }
     }
 
+    /// <summary>
+    /// Draws a small picture with the features ours use, and throws the result away: the SVG library's
+    /// first picture costs a quarter of a second of setting itself up, which is better spent while the
+    /// window opens than while the first frame waits.
+    /// </summary>
+    public static void WarmUp()
+    {
+        const string svg = """
+            <svg xmlns="http://www.w3.org/2000/svg" width="64" height="64" viewBox="0 0 64 64">
+              <defs><linearGradient id="g" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="#FFF3D6"/><stop offset="1" stop-color="#C98B4F"/></linearGradient></defs>
+              <g opacity="0.9" transform="translate(2 2)">
+                <rect x="4" y="4" width="52" height="52" rx="8" fill="url(#g)" stroke="#243447" stroke-width="3"/>
+                <circle cx="30" cy="30" r="10" fill="#E63B2E" fill-opacity="0.8"/>
+                <ellipse cx="20" cy="44" rx="8" ry="4" fill="#3FA9F5"/>
+                <path d="M10 10 L30 4 Q50 10 54 30 C54 40 40 54 30 54 Z" fill="none" stroke="#FFC93C" stroke-linecap="round" stroke-linejoin="round"/>
+                <polygon points="8,50 16,40 24,50" fill="#6CC24A"/><line x1="4" y1="60" x2="60" y2="60" stroke="#243447"/>
+              </g>
+            </svg>
+            """;
+        using var stream = new MemoryStream(System.Text.Encoding.UTF8.GetBytes(svg));
+        using var loaded = new SKSvg();
+        var picture = loaded.Load(stream);
+        if (picture is null) return;
+        var pixels = new byte[ByteCount(64, 64)];
+        Draw(picture, 64, 64, 64, 64, pixels);
+    }
+
     private static void Rasterise(string file, float spriteWidth, float spriteHeight, int w, int h, byte[] pixels)
     {
         if (!File.Exists(file)) throw new FileNotFoundException("the file is missing", file);
         using var svg = new SKSvg();
         var picture = svg.Load(file) ?? throw new InvalidDataException("the SVG has nothing to draw");
+        Draw(picture, spriteWidth, spriteHeight, w, h, pixels);
+    }
+
+    private static void Draw(SKPicture picture, float spriteWidth, float spriteHeight, int w, int h, byte[] pixels)
+    {
         var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
         var pinned = GCHandle.Alloc(pixels, GCHandleType.Pinned);
         try

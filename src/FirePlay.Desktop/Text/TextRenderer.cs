@@ -40,7 +40,7 @@ internal sealed class TextRenderer
 
     private static FontSystem Make(byte[] bytes)
     {
-        var fs = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true });
+        var fs = new FontSystem(new FontSystemSettings { TextureWidth = 512, TextureHeight = 512, PremultiplyAlpha = true });
         fs.AddFont(bytes);
         return fs;
     }
