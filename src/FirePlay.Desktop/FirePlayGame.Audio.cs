@@ -9,10 +9,7 @@ internal sealed partial class FirePlayGame
 
     partial void CreateAudioOutput(GameLoop gameLoop)
     {
-        var d = deviceReady!.Result;
-        TmpTrace.M("dev ready");
-        audio = DesktopAudio.Create(gameLoop, d);
-        TmpTrace.M("created");
+        audio = DesktopAudio.Create(gameLoop, deviceReady!.Result);
         // Sound goes quiet while the window is minimised or in the background.
         Activated += (_, _) => audio.WindowActiveChanged(true);
         Deactivated += (_, _) => audio.WindowActiveChanged(false);

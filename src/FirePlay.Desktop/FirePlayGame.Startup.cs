@@ -11,21 +11,20 @@ using FirePlay.Engine;
 namespace FirePlay.Desktop;
 
 /// <summary>
-/// Start-up work that needs no window: the sound bank, the sound device and the font start on worker
-/// threads while the main thread opens the window and its GL context, and the game picks them up
-/// when it gets to them. Once everything has loaded, one compacting collection hands the memory of
-/// start-up back to the system.
+/// Start-up work that needs no window: the sound bank, the sound device, the font and the first
+/// scene (with requests for its pictures) start on worker threads while the main thread opens the
+/// window and its GL context, and the game picks them up when it gets to them. Once everything has
+/// loaded, one compacting collection hands the memory of start-up back to the system.
 /// </summary>
 internal sealed partial class FirePlayGame
 {
+    private Task? bankStarted;
+    private Task<MonoGameAudioOutput?>? deviceReady;
     private Task<TextRenderer>? textReady;
     private Task? loopReady;
     private string? firstScene;
     private bool firstTickDone;
-    private Task<MonoGameAudioOutput?>? deviceReady;
     private bool startUpSettled;
-
-    private Task? bankStarted;
 
     private void StartEarlyWork()
     {
@@ -52,7 +51,6 @@ internal sealed partial class FirePlayGame
         art = new ArtCache(null, SpriteLibrary.Default.root, DataFolder.ResolveCache(), log);
         loopReady = Task.Run(() =>
         {
-            TmpTrace.M("loop start");
             var script = options.script is null ? null : PointerScript.Parse(File.ReadAllText(options.script));
             device = new DesktopDeviceServices(log, options.offline);
             input = new DesktopInput(() => box, script) { Quiet = true };
@@ -76,9 +74,7 @@ internal sealed partial class FirePlayGame
             firstTickDone = true;
             input.Quiet = false;
             // The first frame's pictures start loading now, on screen first, not when it is drawn.
-            TmpTrace.M("loop ticked");
             loop.Module<RenderModule>().Preview(new ArtPrefetch(art));
-            TmpTrace.M("loop previewed");
         });
     }
 
@@ -92,8 +88,6 @@ internal sealed partial class FirePlayGame
         startUpSettled = true;
         // Start-up leaves large buffers behind (upload and synthesis buffers): gather the live objects
         // together and give the freed pages back, once, before play settles into its steady frames.
-        var gi = GC.GetGCMemoryInfo();
-        TmpTrace.M($"before settle: GC heap {gi.HeapSizeBytes / 1048576.0:F1} committed {gi.TotalCommittedBytes / 1048576.0:F1} alloc {GC.GetTotalAllocatedBytes() / 1048576.0:F1}");
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         var info = GC.GetGCMemoryInfo();

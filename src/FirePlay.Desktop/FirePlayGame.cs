@@ -48,14 +48,12 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
         this.options = options;
         this.log = log;
         this.sinceStart = sinceStart;
-        TmpTrace.M("ctor");
         registry = GameScenes.CreateRegistry();
         if (options.screenshot is not null) manualClock = new ManualClock();
         var first = options.scene ?? GameScenes.FirstScene(registry);
         firstScene = first.Length == 0 || registry.Contains(first) ? first : null;
         StartEarlyWork();
         StartLoop();
-        TmpTrace.M("early");
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.width,
@@ -70,7 +68,6 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
         IsFixedTimeStep = options.screenshot is null;
         TargetElapsedTime = TimeSpan.FromSeconds(1 / 60.0);
         Window.ClientSizeChanged += (_, _) => OnResized();
-        TmpTrace.M("ctor end");
     }
 
     private (int w, int h) WindowSize
@@ -95,25 +92,18 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
         graphics.ApplyChanges();
     }
 
-    private void T(string what) { if (Environment.GetEnvironmentVariable("FP_TRACE") is not null) log.Write(LogLevel.Info, $"TRACE {what} {sinceStart.Elapsed.TotalMilliseconds:F0}"); }
-
     protected override void Initialize()
     {
-        T("init");
         base.Initialize();
-        T("base init");
         // What needs the GPU is made while the worker may still be building the scene.
         backend = new MonoGameRenderBackend(GraphicsDevice, art, textReady!.Result);
         blit = new SpriteBatch(GraphicsDevice);
-        T("backend+text");
         // The scene was built on a worker while the window opened; from here the loop is the main thread's.
         loopReady!.GetAwaiter().GetResult();
         art.Device = GraphicsDevice;
-        T("loop");
         UpdateScreen();
         loop.Module<RenderModule>().backend = options.screenshot is null ? backend : new WaitingRenderBackend(backend, art);
         CreateAudioOutput(loop);
-        T("audio");
 
         if (firstScene is null)
         {
@@ -146,14 +136,12 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
         input.Active = IsActive || options.script is not null;
         HandleWindowKeys();
         UpdateScreen();
-        T("tick");
         if (firstTickDone) firstTickDone = false; // the worker that built the scene ran this frame already
         else
         {
             manualClock?.Advance(1 / 60.0);
             loop.Tick();
         }
-        T("ticked");
         SettleStartUp();
         if (device.QuitRequested) Exit();
         base.Update(gameTime);
@@ -193,7 +181,6 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
-        T("draw");
         if (target is null || target.Width != box.width || target.Height != box.height)
         {
             target?.Dispose();
@@ -201,9 +188,7 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
         }
         GraphicsDevice.SetRenderTarget(target);
         GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
-        T("target");
         loop.Draw();
-        T("loop drawn");
         GraphicsDevice.SetRenderTarget(null);
 
         GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
@@ -218,9 +203,6 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
         if (framesDrawn == 1)
         {
             FirstFrameMilliseconds = sinceStart.Elapsed.TotalMilliseconds;
-            TmpAlloc.I?.Dump();
-            var gi = GC.GetGCMemoryInfo();
-            TmpTrace.M($"GC heap {gi.HeapSizeBytes / 1048576.0:F1} committed {gi.TotalCommittedBytes / 1048576.0:F1} alloc {GC.GetTotalAllocatedBytes() / 1048576.0:F1} gcs {GC.CollectionCount(0)}/{GC.CollectionCount(2)}");
             log.Write(LogLevel.Info, $"First frame drawn {FirstFrameMilliseconds:F0} ms after start");
         }
         if (!screenComplete && !art.MissedOnScreen)

@@ -8,8 +8,6 @@ public static class Program
     public static int Main(string[] args)
     {
         var sinceStart = Stopwatch.StartNew();
-        TmpTrace.W = sinceStart;
-        if (Environment.GetEnvironmentVariable("FP_ALLOC") is not null) TmpAlloc.I = new TmpAlloc();
         Options options;
         try
         {
@@ -41,7 +39,6 @@ public static class Program
 
         try
         {
-            TmpTrace.M("main " + (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds.ToString("F0"));
             using var game = new FirePlayGame(options, log, sinceStart);
             game.Run();
             return game.ExitCode;

@@ -216,7 +216,6 @@ internal sealed class ArtCache : IDisposable
             job.error = e;
         }
         job.milliseconds = watch.Elapsed.TotalMilliseconds;
-        TmpTrace.M($"JOB {Path.GetFileName(job.file)} {job.w}x{job.h} {job.milliseconds:F0} ms visible={job.visible} thread={Environment.CurrentManagedThreadId}");
         done.Enqueue(job);
         job.finished.Set();
     }
@@ -282,7 +281,6 @@ internal sealed class ArtCache : IDisposable
     {
         foreach (var job in outstanding)
             if (job.visible) job.finished.Wait();
-        TmpTrace.M("loaded " + outstanding.Count);
         BeginFrame();
     }
 

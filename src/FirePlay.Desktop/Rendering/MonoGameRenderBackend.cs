@@ -35,7 +35,6 @@ internal sealed class MonoGameRenderBackend : IRenderBackend, IFontStashRenderer
 
     public GraphicsDevice GraphicsDevice => device;
     public int DrawCalls => batch.DrawCalls;
-    public static long TextTicks;
 
     private int width;
 
@@ -155,19 +154,14 @@ internal sealed class MonoGameRenderBackend : IRenderBackend, IFontStashRenderer
 
     public void DrawText(in TextRun run)
     {
-        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (!Probing) text.Draw(this, run, height, Premultiplied(run.color));
-        TextTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
     }
 
     public void EndFrame()
     {
         if (Probing) return;
-        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         batch.Flush();
         art.EndFrame();
-        TmpTrace.M($"text {TextTicks / 1e6:F0} ms, flush {(System.Diagnostics.Stopwatch.GetTimestamp() - t0) / 1e6:F0} ms, draw calls {batch.DrawCalls}");
-        TextTicks = 0;
     }
 
     /// <summary>Glyph quads from the font system, laid out with y down from the top of the target.</summary>

@@ -43,7 +43,6 @@ internal sealed class WaitingRenderBackend(MonoGameRenderBackend inner, ArtCache
 
     public void EndFrame()
     {
-        TmpTrace.M("probe");
         inner.Probing = true;
         try
         {
@@ -53,12 +52,9 @@ internal sealed class WaitingRenderBackend(MonoGameRenderBackend inner, ArtCache
         {
             inner.Probing = false;
         }
-        TmpTrace.M("probed");
         if (art.MissedOnScreen) art.WaitForOnScreen();
-        TmpTrace.M("waited+uploaded");
         foreach (var c in calls) c(inner);
         inner.EndFrame();
-        TmpTrace.M("drawn");
         calls.Clear();
     }
 }
