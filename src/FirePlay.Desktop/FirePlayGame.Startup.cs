@@ -25,6 +25,7 @@ internal sealed partial class FirePlayGame
     private string? firstScene;
     private bool firstTickDone;
     private bool startUpSettled;
+    private int seed;
 
     private void StartEarlyWork()
     {
@@ -48,6 +49,8 @@ internal sealed partial class FirePlayGame
     /// </summary>
     private void StartLoop()
     {
+        // A player's run differs each time; a screenshot run (on its manual clock) repeats, and --seed replays any run.
+        seed = options.seed ?? (manualClock is not null ? GameLoopOptions.DefaultRandomSeed : Environment.TickCount);
         art = new ArtCache(null, SpriteLibrary.Default.root, DataFolder.ResolveCache(), log);
         loopReady = Task.Run(() =>
         {
@@ -63,6 +66,7 @@ internal sealed partial class FirePlayGame
                 device = device,
                 input = input,
                 log = log,
+                randomSeed = seed,
             });
             loop.Screen.width = box.width;
             loop.Screen.height = box.height;

@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace FirePlay.Desktop;
 
-/// <summary>The command line: --scene NAME, --screenshot PATH --frames N, --size WxH, --offline, --script FILE.</summary>
+/// <summary>The command line: --scene NAME, --screenshot PATH --frames N, --size WxH, --offline, --script FILE, --seed N.</summary>
 internal sealed record Options
 {
     public string? scene { get; init; }
@@ -13,6 +13,7 @@ internal sealed record Options
     public bool sizeGiven { get; init; }
     public bool offline { get; init; }
     public string? script { get; init; }
+    public int? seed { get; init; }
     public bool help { get; init; }
 
     public const string Usage = """
@@ -23,6 +24,7 @@ internal sealed record Options
           --size WxH            window size (default 1280x720)
           --offline             behave as if there were no network
           --script FILE         replay pointer input: lines "FRAME down|move|up X Y" in window pixels
+          --seed N              seed the game's random choices (default: the clock; a screenshot run: fixed)
           --help                show this text
         """;
 
@@ -49,6 +51,10 @@ internal sealed record Options
                     break;
                 case "--offline": o = o with { offline = true }; break;
                 case "--script": o = o with { script = Next() }; break;
+                case "--seed":
+                    var r = Next();
+                    o = o with { seed = int.TryParse(r, CultureInfo.InvariantCulture, out var seed) ? seed : throw new ArgumentException($"--seed {r}: not a whole number") };
+                    break;
                 case "--help" or "-h": o = o with { help = true }; break;
                 default: throw new ArgumentException($"unknown option \"{args[i]}\"");
             }

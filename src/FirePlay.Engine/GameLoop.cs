@@ -35,12 +35,16 @@ public sealed class GameLoopOptions
     public PlatformLog? log;
     /// <summary>Tests want faults loud: a failing component stops the frame. The desktop logs and goes on.</summary>
     public bool rethrowExceptions;
+    /// <summary>Seeds <see cref="GameLoop.Random"/>; fixed unless the head chooses, so a headless run replays exactly.</summary>
+    public int randomSeed = DefaultRandomSeed;
+
+    public const int DefaultRandomSeed = 1;
 }
 
 /// <summary>
 /// The engine loop: owns the one frame order (see <see cref="Component"/>) and every per-loop service.
 /// One loop is current at a time; the game's static facades (Time, Input, SceneManager, PlayerPrefs,
-/// Debug, Application, Screen) read it.
+/// Debug, Application, Screen, GameRandom) read it.
 /// </summary>
 public sealed class GameLoop : IDisposable
 {
@@ -68,6 +72,8 @@ public sealed class GameLoop : IDisposable
     public PreferenceStore Preferences { get; }
     public IDeviceServices Device { get; }
     public ScreenState Screen { get; } = new();
+    /// <summary>The run's one seeded source of chance; game code draws from it through <see cref="GameRandom"/>.</summary>
+    public RandomStream Random { get; }
     public string DataPath { get; }
     public bool RethrowExceptions { get; set; }
     /// <summary>Finds where an object is on screen (set by the drawing module; used by tests' taps).</summary>
@@ -87,6 +93,7 @@ public sealed class GameLoop : IDisposable
         RethrowExceptions = options.rethrowExceptions;
         Device = options.device ?? new RecordingDeviceServices(Log);
         Input.source = options.input;
+        Random = new RandomStream(options.randomSeed);
         current = this;
         Lifecycle = new LifecycleManager(this);
         Routines = new RoutineScheduler(this);

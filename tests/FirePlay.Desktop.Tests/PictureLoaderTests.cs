@@ -25,7 +25,8 @@ public sealed class PictureLoaderTests : IDisposable
         return Directory.GetFiles(Path.Combine(root, "Kitchen"), "*.svg").Order(StringComparer.Ordinal).Take(16)
             .Select((file, i) =>
             {
-                var (w, h) = SpriteLibrary.ReadSize(file);
+                var sprite = SpriteLibrary.Default.Get(Path.GetRelativePath(root, file));
+                var (w, h) = (sprite.width, sprite.height);
                 var scale = 0.45f + 0.11f * i;
                 return new Picture(file, PictureLoader.Hash(file), w, h, Math.Max(1, (int)MathF.Ceiling(w * scale)), Math.Max(1, (int)MathF.Ceiling(h * scale)));
             }).ToArray();

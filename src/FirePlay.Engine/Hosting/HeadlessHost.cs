@@ -21,6 +21,7 @@ public sealed class HeadlessHost : IDisposable
     private readonly bool ownsFolder;
     private readonly SceneRegistry registry;
     private readonly Action<GameLoop>? configure;
+    private readonly int randomSeed;
 
     public ManualClock Clock { get; private set; } = null!;
     public ScriptedInput InputSource { get; private set; } = null!;
@@ -32,10 +33,13 @@ public sealed class HeadlessHost : IDisposable
     /// <param name="scenes">the scenes that can be loaded</param>
     /// <param name="dataPath">a data folder to reuse (to test a restart); a fresh temporary one if null</param>
     /// <param name="configure">runs on every new loop before anything loads (install modules, services)</param>
-    public HeadlessHost(SceneRegistry? scenes = null, string? dataPath = null, Action<GameLoop>? configure = null, bool rethrowExceptions = true)
+    /// <param name="randomSeed">seeds every loop's random choices, so each run (and each restart) replays them</param>
+    public HeadlessHost(SceneRegistry? scenes = null, string? dataPath = null, Action<GameLoop>? configure = null, bool rethrowExceptions = true,
+        int randomSeed = GameLoopOptions.DefaultRandomSeed)
     {
         registry = scenes ?? new SceneRegistry();
         this.configure = configure;
+        this.randomSeed = randomSeed;
         ownsFolder = dataPath is null;
         DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "fireplay-test-" + Guid.NewGuid().ToString("N")[..12]);
         Directory.CreateDirectory(DataPath);
@@ -59,6 +63,7 @@ public sealed class HeadlessHost : IDisposable
             input = InputSource,
             log = log,
             rethrowExceptions = rethrow,
+            randomSeed = randomSeed,
         });
         configure?.Invoke(Loop);
     }

@@ -11,20 +11,25 @@ public sealed class CoinSystem : Component
     public const string CoinsKey = "Coins";
 
     public Text? coinsText;
-    public static CoinSystem? instance;
+    [StartValue] public static CoinSystem? instance;
     public Text? custumAnimationText;
+
+    private CoinSystem? overScene;
 
     public static int Balance => PlayerPrefs.GetInt(CoinsKey);
 
     protected override void Start()
     {
-        instance = this;
+        overScene = InstanceHandover.TakeOver(ref instance, this);
         Update_UI();
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        var wasLive = instance == this;
+        InstanceHandover.HandBack(ref instance, this, overScene);
+        // The host's counter missed what a mini-game over it paid.
+        if (wasLive) instance?.Update_UI();
     }
 
     public void AddCoins(int coinsAmount)

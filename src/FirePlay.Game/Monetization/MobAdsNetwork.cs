@@ -26,9 +26,9 @@ public sealed class MobAdsNetwork : Component
     public List<string> InterstitialIds = new();
     public int interstitialCounter = -1;
 
-    public static IBannerAd? bannerView;
-    public static IInterstitialAd? interstitial;
-    public static IRewardedAd? rewardedAd;
+    [StartValue] public static IBannerAd? bannerView;
+    [StartValue] public static IInterstitialAd? interstitial;
+    [StartValue] public static IRewardedAd? rewardedAd;
 
     public bool initialized;
     public bool initializedCalled;
@@ -36,7 +36,7 @@ public sealed class MobAdsNetwork : Component
     public bool intersitialUsed = true;
     public bool rewardedAdUsed = true;
 
-    public static MobAdsNetwork? instance;
+    [StartValue] public static MobAdsNetwork? instance;
 
     public Action? successAction;
     public Action? failAction;

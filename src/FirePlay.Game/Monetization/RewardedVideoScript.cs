@@ -20,16 +20,17 @@ public sealed class RewardedVideoScript : Component
     public SceneObject? notEnoughCoinsPopup;
     public SceneObject? purchaseConfirmationPopup;
     public SceneObject? videoAdPopUp;
-    /// <summary>The room's mini-game chooser; told to open with "ActivatePanel".</summary>
-    public SceneObject? gameSelection;
+    /// <summary>
+    /// The room's mini-game chooser; told to open with "ActivatePanel". A room without a chooser has none,
+    /// and the coin shop then opens nothing.
+    /// </summary>
+    [Optional] public SceneObject? gameSelection;
     public Button? purchaseCoinButton;
     public ParticleSystem? starParticlesUnlocking;
     public Vector3 newPosition;
     public Vector3 currentPosition;
     public bool stop;
     public bool printPos;
-
-    private readonly Random random = new();
 
     protected override void Start()
     {
@@ -40,9 +41,7 @@ public sealed class RewardedVideoScript : Component
 
     private void PickTarget()
     {
-        var x = minX + (float)random.NextDouble() * (maxX - minX);
-        var y = minY + (float)random.NextDouble() * (maxY - minY);
-        newPosition = new Vector3(x, y, currentPosition.Z);
+        newPosition = new Vector3(GameRandom.Range(minX, maxX), GameRandom.Range(minY, maxY), currentPosition.Z);
     }
 
     protected override void Update()

@@ -7,7 +7,7 @@ namespace FirePlay.Game;
 public sealed class AdsConsent : Component
 {
     /// <summary>The panel has not yet started the adverts in this run.</summary>
-    public static bool isFirstTime = true;
+    [StartValue(true)] public static bool isFirstTime = true;
     /// <summary>The maker's privacy-policy page; a setting.</summary>
     public string policyUrl = GameInfo.PrivacyPolicyUrl;
 

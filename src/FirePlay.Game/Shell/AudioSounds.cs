@@ -5,7 +5,7 @@ namespace FirePlay.Game;
 /// <summary>The shared sound-effect clips of a scene; the mini-games take their effects from here.</summary>
 public sealed class AudioSounds : Component
 {
-    public static AudioSounds? instance;
+    [StartValue] public static AudioSounds? instance;
 
     public AudioClip? button1;
     public AudioClip? matchcard;
@@ -19,14 +19,17 @@ public sealed class AudioSounds : Component
     public AudioClip? objectchange2;
     public AudioClip? objectchange3;
     public AudioClip? wrongInput;
+    private AudioSounds? overScene;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => overScene = InstanceHandover.TakeOver(ref instance, this);
+
+    protected override void OnDestroy() => InstanceHandover.HandBack(ref instance, this, overScene);
 }
 
 /// <summary>Plays the scene's sound effects: one-shots over each other, and one looping sound.</summary>
 public sealed class SoundManager : Component
 {
-    public static SoundManager? instance;
+    [StartValue] public static SoundManager? instance;
 
     public AudioSource? effectSource;
     public AudioSource? loopSource;
@@ -35,8 +38,11 @@ public sealed class SoundManager : Component
     public List<AudioClip> arrayOfCheerUps = new();
     public AudioClip? LetsPlay;
     public AudioClip? LetsGetCreative;
+    private SoundManager? overScene;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => overScene = InstanceHandover.TakeOver(ref instance, this);
+
+    protected override void OnDestroy() => InstanceHandover.HandBack(ref instance, this, overScene);
 
     /// <summary>Plays a clip once, on top of any effect still sounding; no clip plays nothing.</summary>
     public void PlayEffect(AudioClip? x)
@@ -61,13 +67,13 @@ public sealed class SoundManager : Component
 
     /// <summary>A random cheer, or none when the scene has none.</summary>
     public AudioClip? RandomCheer() =>
-        arrayOfCheerUps.Count == 0 ? null : arrayOfCheerUps[Random.Shared.Next(arrayOfCheerUps.Count)];
+        arrayOfCheerUps.Count == 0 ? null : arrayOfCheerUps[GameRandom.Range(0, arrayOfCheerUps.Count)];
 }
 
 /// <summary>Keeps the background music playing across scene changes; a later copy removes itself.</summary>
 public sealed class BgSoundController : Component
 {
-    public static BgSoundController? instance;
+    [StartValue] public static BgSoundController? instance;
     public static BgSoundController? Instance => instance;
 
     protected override void Awake()

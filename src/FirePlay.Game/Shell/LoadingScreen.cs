@@ -13,12 +13,13 @@ public sealed class LoadingScreen : Component
 
     public Image? fillBar;
     /// <summary>The destination: 1 main menu (and anything else), 2 fire station, 3 gym and rest room, 4 kitchen and bedroom.</summary>
-    public static int _sceneIndex;
+    [StartValue] public static int _sceneIndex;
     public Text? loadingText;
     public bool showAd;
     /// <summary>Loading passes so far, counted from 1 at start, so the first pass sees 2.</summary>
-    public static int adCounter = 1;
-    public BgSoundController? tempBg;
+    [StartValue(1)] public static int adCounter = 1;
+    /// <summary>The music that runs on from the last scene, found as the screen comes up.</summary>
+    [RuntimeState] public BgSoundController? tempBg;
 
     /// <summary>The scene a scene number leads to.</summary>
     public static string SceneFor(int index) => SceneNames.ForLoadingNumber(index);
@@ -71,7 +72,7 @@ public sealed class LoadingScreen : Component
 public sealed class LoadScene : Component
 {
     /// <summary>The destination of the current or last loading pass.</summary>
-    public static string? _sceneName;
+    [StartValue] public static string? _sceneName;
 
     /// <summary>The normal way to change the main scene: through the loading screen.</summary>
     public void LoadingScreenActivate(int ind)

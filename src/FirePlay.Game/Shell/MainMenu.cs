@@ -19,7 +19,7 @@ public sealed class MainMenu : Component
     public int tyreRotationSpeed = -5;
     public SceneObject? exitPanel;
     public SceneObject? policyPanel;
-    public static bool isPanelActive;
+    [StartValue] public static bool isPanelActive;
     public bool isMiniGameActive;
     public SceneObject? btnCanvas;
 

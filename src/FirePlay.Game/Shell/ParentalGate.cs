@@ -12,13 +12,13 @@ public sealed class ParentalGate : Component
 {
     public const int SortingOrder = 900;
 
-    public static ParentalGate? current;
+    [StartValue] public static ParentalGate? current;
 
     public string url = "";
     public Action? onOpened;
     public int first, second;
     public int[] choices = [];
-    public Text? question;
+    [RuntimeState] public Text? question;
 
     public int correctAnswer => first + second;
 
@@ -36,17 +36,22 @@ public sealed class ParentalGate : Component
 
     private void Build(Transform root)
     {
-        var random = new Random(Environment.TickCount);
-        first = random.Next(3, 10);
-        second = random.Next(2, 10);
+        first = GameRandom.Range(3, 10);
+        second = GameRandom.Range(2, 10);
         var right = correctAnswer;
         var wrong = new HashSet<int>();
         while (wrong.Count < 2)
         {
-            var w = right + random.Next(-4, 5);
+            var w = right + GameRandom.Range(-4, 5);
             if (w != right && w > 0) wrong.Add(w);
         }
-        choices = wrong.Append(right).OrderBy(_ => random.Next()).ToArray();
+        choices = [.. wrong, right];
+        // Shuffled, so the right answer is not always the last button.
+        for (var i = 0; i < choices.Length - 1; i++)
+        {
+            var j = GameRandom.Range(i, choices.Length);
+            (choices[i], choices[j]) = (choices[j], choices[i]);
+        }
 
         var art = SpriteLibrary.Default;
         // A dimmer that catches every press so nothing behind the gate reacts.

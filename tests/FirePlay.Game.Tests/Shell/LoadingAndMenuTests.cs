@@ -15,10 +15,6 @@ public class LoadingAndMenuTests
 
     private static GameHost Start(bool online = true)
     {
-        LoadingScreen.adCounter = 1;
-        LoadingScreen._sceneIndex = 0;
-        AdsConsent.isFirstTime = true;
-        MainMenu.isPanelActive = false;
         var game = new GameHost(Scenes());
         if (!online) game.Host.Device.internetReachability = NetworkReachability.NotReachable;
         game.Host.Load(LoadingScreen.SceneName);
@@ -109,8 +105,6 @@ public class LoadingAndMenuTests
 
         // The next run: the panel's children go at once and the panel a second later.
         game.Host.Restart();
-        AdsConsent.isFirstTime = true;
-        GameStatics.Reset();
         game.Host.Load("1.MainMenu");
         var again = game.Host.Find("ConsentPanel");
         Assert.True(again.activeSelf);
@@ -173,6 +167,8 @@ public class LoadingAndMenuTests
         Assert.True(menu.truck!.IsPlaying("TruckIdle"));
         game.Host.Step(3.5);
         Assert.True(menu.truck.IsPlaying("WaterGun") && menu.showPipe);
+        // The jet starts at the nozzle: its picture turns about its left end, halfway up.
+        Assert.Equal(new Rect(0, -40, 400, 80), game.Host.Find("Jet").GetComponent<SpriteRenderer>()!.localRect);
         var gun = game.Host.Find("WaterGun").transform.localPosition;
         // The hose end follows the gun, one frame behind the animation at most.
         Assert.True(System.Numerics.Vector3.Distance(gun, menu.pipe!.GetPosition(1)) < 10f);

@@ -4,8 +4,9 @@ namespace FirePlay.Game.Tests;
 
 /// <summary>
 /// A headless game for tests: the scenes given, a local ad service whose notifications wait for
-/// <see cref="DeliverAds"/> (then arrive on a worker thread), analytics kept in the data folder,
-/// and the game's class-level state reset.
+/// <see cref="DeliverAds"/> (then arrive on a worker thread), analytics kept in the data folder, and
+/// random choices from a fixed seed. Every loop, the first and each one after <c>Host.Restart()</c>,
+/// starts from the game's class-level state as a new process has it.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
@@ -13,12 +14,12 @@ public sealed class GameHost : IDisposable
     public LocalAdService Ads { get; private set; } = null!;
     public AdServiceSettings AdSettings { get; }
 
-    public GameHost(SceneRegistry scenes, AdServiceSettings? ads = null)
+    public GameHost(SceneRegistry scenes, AdServiceSettings? ads = null, int randomSeed = GameLoopOptions.DefaultRandomSeed)
     {
         AdSettings = (ads ?? new AdServiceSettings()) with { deliverAutomatically = false };
-        GameStatics.Reset();
-        Host = new HeadlessHost(scenes, configure: loop =>
+        Host = new HeadlessHost(scenes, randomSeed: randomSeed, configure: loop =>
         {
+            GameStatics.Reset();
             Ads = new LocalAdService(AdSettings, loop.Log);
             var services = loop.Module<GameServices>();
             services.ads = Ads;

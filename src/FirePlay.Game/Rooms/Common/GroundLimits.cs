@@ -11,10 +11,10 @@ public sealed class GroundLimits : Component
 {
     public SceneObject? upperRight;
     public SceneObject? lowerLeft;
-    public static Vector3 upperRightLimit;
-    public static Vector3 lowerLeftLimit;
+    [StartValue] public static Vector3 upperRightLimit;
+    [StartValue] public static Vector3 lowerLeftLimit;
     public SceneObject[] notInGround = [];
-    public static List<SceneObject> notGround = new();
+    [StartsEmpty] public static readonly List<SceneObject> notGround = new();
 
     protected override void Start()
     {

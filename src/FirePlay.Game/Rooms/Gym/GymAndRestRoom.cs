@@ -134,7 +134,7 @@ public sealed class GymAndRestRoom : Component
     private IEnumerator WeightCount(int maxWeight)
     {
         var count = 0;
-        var target = Random.Shared.Next(30, maxWeight);
+        var target = GameRandom.Range(30, maxWeight);
         while (true)
         {
             if (!weightIncrease)
