@@ -26,6 +26,22 @@ internal sealed partial class FirePlayGame
     private bool firstTickDone;
     private bool startUpSettled;
     private int seed;
+    private HeldClock? startClock;
+
+    /// <summary>
+    /// Real time that stands still while the window opens after the first frame was run on the worker:
+    /// otherwise the next frame would take the whole wait as one step (a third of a second of physics).
+    /// </summary>
+    private sealed class HeldClock : IClock
+    {
+        private readonly System.Diagnostics.Stopwatch watch = System.Diagnostics.Stopwatch.StartNew();
+
+        public double Now => watch.Elapsed.TotalSeconds;
+
+        public void Hold() => watch.Stop();
+
+        public void Release() => watch.Start();
+    }
 
     private void StartEarlyWork()
     {
@@ -58,9 +74,10 @@ internal sealed partial class FirePlayGame
             device = new DesktopDeviceServices(log, options.offline);
             input = new DesktopInput(() => box, script) { Quiet = true };
             box = Letterbox.Fit(options.width, options.height);
+            if (manualClock is null) startClock = new HeldClock();
             loop = new GameLoop(new GameLoopOptions
             {
-                clock = manualClock,
+                clock = (IClock?)manualClock ?? startClock,
                 scenes = registry,
                 dataPath = DataFolder.Resolve(),
                 device = device,
@@ -75,6 +92,7 @@ internal sealed partial class FirePlayGame
             loop.Scenes.LoadScene(firstScene);
             manualClock?.Advance(1 / 60.0);
             loop.Tick();
+            startClock?.Hold();
             firstTickDone = true;
             input.Quiet = false;
             // The first frame's pictures start loading now, on screen first, not when it is drawn.

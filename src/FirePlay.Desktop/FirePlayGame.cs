@@ -136,7 +136,12 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
         input.Active = IsActive || options.script is not null;
         HandleWindowKeys();
         UpdateScreen();
-        if (firstTickDone) firstTickDone = false; // the worker that built the scene ran this frame already
+        if (firstTickDone)
+        {
+            // The worker that built the scene ran this frame already; the game's time goes on from here.
+            firstTickDone = false;
+            startClock?.Release();
+        }
         else
         {
             manualClock?.Advance(1 / 60.0);
