@@ -42,7 +42,6 @@ internal sealed class ArtCache : IDisposable
         public bool fromCache;
         public Exception? error;
         public double milliseconds;
-        public readonly ManualResetEventSlim finished = new();
 
         public bool Take() => Interlocked.Exchange(ref taken, 1) == 0;
     }
@@ -54,6 +53,9 @@ internal sealed class ArtCache : IDisposable
     private readonly ConcurrentQueue<Job> onScreen = new();
     private readonly ConcurrentQueue<Job> offScreen = new();
     private readonly ConcurrentQueue<Job> done = new();
+    // One count per finished job, for a caller that waits for them (it may count a job already uploaded).
+    // Never disposed: a worker may still count in as the game shuts down, and it holds no handle.
+    private readonly SemaphoreSlim finished = new(0);
     private readonly List<Job> outstanding = new();
     private readonly PixelBuffers buffers = new();
     private readonly int maxWorkers = Math.Clamp(Environment.ProcessorCount - 1, 1, 8);
@@ -217,7 +219,7 @@ internal sealed class ArtCache : IDisposable
         }
         job.milliseconds = watch.Elapsed.TotalMilliseconds;
         done.Enqueue(job);
-        job.finished.Set();
+        finished.Release();
     }
 
     /// <summary>
@@ -246,7 +248,6 @@ internal sealed class ArtCache : IDisposable
         entry.loading = null;
         entry.hash ??= job.hash;
         MillisecondsSpent += job.milliseconds;
-        job.finished.Dispose();
         if (job.error is not null || job.pixels is null)
         {
             entry.failed = true;
@@ -277,18 +278,21 @@ internal sealed class ArtCache : IDisposable
     }
 
     /// <summary>Waits for every picture asked for on screen, then uploads what is done (screenshot runs).</summary>
-    public void WaitForOnScreen()
-    {
-        foreach (var job in outstanding)
-            if (job.visible) job.finished.Wait();
-        BeginFrame();
-    }
+    public void WaitForOnScreen() => WaitFor(onScreenOnly: true);
 
     /// <summary>Waits for every picture asked for, on screen or off, and uploads them.</summary>
-    public void WaitForAll()
+    public void WaitForAll() => WaitFor(onScreenOnly: false);
+
+    private void WaitFor(bool onScreenOnly)
     {
-        foreach (var job in outstanding) job.finished.Wait();
-        BeginFrame();
+        if (Device is null) return;
+        // Uploaded as they come, so that their buffers go back to the workers for the next pictures.
+        while (outstanding.Exists(j => !onScreenOnly || j.visible))
+        {
+            finished.Wait();
+            while (done.TryDequeue(out var job)) Upload(job);
+        }
+        if (outstanding.Count == 0) buffers.Clear();
     }
 
     /// <summary>A loud checkerboard that cannot be mistaken for a picture.</summary>
