@@ -55,7 +55,7 @@ internal sealed partial class FirePlayGame
         deviceReady = Task.Run(() => MonoGameAudioOutput.TryCreate(log));
         // With no pictures kept yet, every one will be rasterised: get the rasteriser ready meanwhile.
         if (!PictureLoader.HasCachedPictures(DataFolder.ResolveCache())) ThreadPool.UnsafeQueueUserWorkItem(_ => PictureLoader.WarmUp(), null);
-        textReady = Task.Run(() => new TextRenderer(log));
+        textReady = Task.Run(() => new TextRenderer(log, DataFolder.ResolveCache()));
     }
 
     /// <summary>
