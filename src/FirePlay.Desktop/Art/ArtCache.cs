@@ -58,7 +58,9 @@ internal sealed class ArtCache : IDisposable
     private readonly SemaphoreSlim finished = new(0);
     private readonly List<Job> outstanding = new();
     private readonly PixelBuffers buffers = new();
-    private readonly int maxWorkers = Math.Clamp(Environment.ProcessorCount - 1, 1, 8);
+    // Half the cores, at most four: more did not load the first screen sooner, and each rasteriser at
+    // work holds a parsed picture and Skia's buffers.
+    private readonly int maxWorkers = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
     // Pictures off screen are not urgent: a couple of workers, leaving the cores to what is on screen
     // (and, under a software renderer, to drawing the frame itself).
     private readonly int maxOffScreenWorkers = Math.Clamp(Environment.ProcessorCount / 4, 1, 2);
