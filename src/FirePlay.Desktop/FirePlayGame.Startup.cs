@@ -79,7 +79,7 @@ internal sealed partial class FirePlayGame
             {
                 clock = (IClock?)manualClock ?? startClock,
                 scenes = registry,
-                dataPath = DataFolder.Resolve(),
+                dataFolder = folder,
                 device = device,
                 input = input,
                 log = log,

@@ -23,6 +23,7 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
 {
     private readonly Options options;
     private readonly PlatformLog log;
+    private readonly DataFolder folder;
     private readonly GraphicsDeviceManager graphics;
     private readonly SceneRegistry registry;
     private readonly Stopwatch sinceStart;
@@ -43,10 +44,11 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
     public int ExitCode { get; private set; }
     public double FirstFrameMilliseconds { get; private set; }
 
-    public FirePlayGame(Options options, PlatformLog log, Stopwatch sinceStart)
+    public FirePlayGame(Options options, PlatformLog log, DataFolder folder, Stopwatch sinceStart)
     {
         this.options = options;
         this.log = log;
+        this.folder = folder;
         this.sinceStart = sinceStart;
         registry = GameScenes.CreateRegistry();
         if (options.screenshot is not null) manualClock = new ManualClock();
@@ -229,8 +231,15 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
     {
         if (target is null) return;
         var path = Path.Combine(loop.DataPath, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
-        SavePng(target, path);
-        log.Write(LogLevel.Info, $"Screenshot saved to {path}");
+        try
+        {
+            SavePng(target, path);
+            log.Write(LogLevel.Info, $"Screenshot saved to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write(LogLevel.Warning, $"Screenshot not saved to {path}: {e.Message}");
+        }
     }
 
     /// <summary>Saves a render target (premultiplied RGBA) as a PNG.</summary>
