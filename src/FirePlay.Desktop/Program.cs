@@ -5,29 +5,10 @@ namespace FirePlay.Desktop;
 
 public static class Program
 {
-    /// <summary>
-    /// Start-up spends much of its time compiling the game's code. The runtime records which methods a
-    /// start compiled (in the cache folder) and, on the next start, compiles them ahead on other cores
-    /// while the first frame is being made. A missing or unusable profile only means no head start.
-    /// </summary>
-    private static void StartJitProfile()
-    {
-        try
-        {
-            var folder = Path.Combine(DataFolder.ResolveCache(), "jit");
-            Directory.CreateDirectory(folder);
-            System.Runtime.ProfileOptimization.SetProfileRoot(folder);
-            System.Runtime.ProfileOptimization.StartProfile("start-up.profile");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
-    }
-
     public static int Main(string[] args)
     {
         var sinceStart = Stopwatch.StartNew();
-        StartJitProfile();
+        StartUpTuning.Apply();
         Options options;
         try
         {
