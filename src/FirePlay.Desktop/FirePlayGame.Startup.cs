@@ -100,15 +100,19 @@ internal sealed partial class FirePlayGame
         });
     }
 
-    /// <summary>True once the sounds are ready and no picture is loading.</summary>
-    private bool Loaded => screenComplete && (audio is null || (audio.bankReady.IsCompleted && art.Pending == 0));
+    /// <summary>
+    /// True once the screen is complete and no picture is loading. The sound bank does not count: what
+    /// it still makes is the clips themselves, which stay, while the pictures leave parsed SVGs and upload
+    /// buffers behind.
+    /// </summary>
+    private bool Loaded => screenComplete && art.Pending == 0;
 
     /// <summary>Called every frame: after start-up, compacts the heap once.</summary>
     private void SettleStartUp()
     {
         if (startUpSettled || !Loaded) return;
         startUpSettled = true;
-        // Start-up leaves large buffers behind (upload and synthesis buffers): gather the live objects
+        // Start-up leaves large buffers behind (upload buffers, parsed pictures): gather the live objects
         // together and give the freed pages back, once, before play settles into its steady frames.
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
@@ -120,8 +124,8 @@ internal sealed partial class FirePlayGame
     /// <summary>A screenshot run saves what a player would see once everything has loaded.</summary>
     private void WaitUntilLoaded()
     {
-        audio?.bankReady.Wait();
         art.WaitForAll();
         SettleStartUp();
+        audio?.bankReady.Wait();
     }
 }
