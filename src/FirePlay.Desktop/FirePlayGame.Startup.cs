@@ -19,6 +19,7 @@ namespace FirePlay.Desktop;
 internal sealed partial class FirePlayGame
 {
     private Task? bankStarted;
+    private readonly TaskCompletionSource firstScreen = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private Task<MonoGameAudioOutput?>? deviceReady;
     private Task<TextRenderer>? textReady;
     private Task? loopReady;
@@ -50,7 +51,7 @@ internal sealed partial class FirePlayGame
         {
             var bank = SoundBank.Shared;
             bank.cache ??= new SoundCache(DataFolder.ResolveCache(), log);
-            bank.StartInBackground(log);
+            bank.StartInBackground(log, firstScreen.Task);
         });
         deviceReady = Task.Run(() => MonoGameAudioOutput.TryCreate(log));
         // With no pictures kept yet, every one will be rasterised: get the rasteriser ready meanwhile.

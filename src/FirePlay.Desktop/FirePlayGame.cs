@@ -215,6 +215,7 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
         if (!screenComplete && !art.MissedOnScreen)
         {
             screenComplete = true;
+            firstScreen.TrySetResult();
             log.Write(LogLevel.Info, $"Every picture on screen drawn {sinceStart.Elapsed.TotalMilliseconds:F0} ms after start (frame {framesDrawn}, {backend.SpritesDrawn} sprites; " +
                                      $"art: {art.Rasterised} rasterised, {art.FromCache} from cache, {art.Pending} still loading, {art.MillisecondsSpent:F0} ms of work)");
         }

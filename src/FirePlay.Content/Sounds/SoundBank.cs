@@ -20,6 +20,8 @@ public sealed class SoundBank
     {
         public readonly SoundRecipe recipe = recipe;
         public readonly AudioClip clip = AudioClip.Pending(recipe.name, SoundRenderer.Frames(recipe), 1, Synth.SampleRate);
+        /// <summary>The cache was asked and had no good file: the next fill synthesises.</summary>
+        public bool notCached;
     }
 
     private readonly Dictionary<string, Slot> slots;
@@ -86,35 +88,47 @@ public sealed class SoundBank
     }
 
     /// <summary>
-    /// From now on <see cref="Get"/> does not wait: the whole bank is filled on worker threads (from
-    /// the cache when it has the sounds), and the task ends when every clip is ready. Calling it again
-    /// returns the same task.
+    /// From now on <see cref="Get"/> does not wait: the whole bank is filled on worker threads, the
+    /// task ending when every clip is ready. What the cache has is read at once; the sounds it lacks
+    /// are synthesised after <paramref name="synthesiseAfter"/> (the desktop passes its first complete
+    /// frame: on a first start, synthesis would otherwise take the cores that frame needs). Calling it
+    /// again returns the same task.
     /// </summary>
-    public Task StartInBackground(PlatformLog? log = null)
+    public Task StartInBackground(PlatformLog? log = null, Task? synthesiseAfter = null)
     {
         lock (slots)
         {
             if (backgroundWork is not null) return backgroundWork;
             background = true;
-            return backgroundWork = Task.Run(() =>
+            return backgroundWork = Task.Run(async () =>
             {
-                // A quarter of the cores: the start-up has pictures to make and a first frame to draw.
-                var took = RenderAll(Math.Max(2, Environment.ProcessorCount / 4));
-                log?.Write(LogLevel.Info, $"Sound bank ready: {slots.Count} sounds in {took.TotalMilliseconds:0} ms " +
+                var watch = Stopwatch.StartNew();
+                if (cache is not null) Parallel.ForEach(slots.Values, s => Fill(s, synthesise: false));
+                if (synthesiseAfter is not null && slots.Values.Any(s => !s.clip.isReady)) await synthesiseAfter.ConfigureAwait(false);
+                // A quarter of the cores: play has begun, and it goes on while the bank is made.
+                RenderAll(Math.Max(2, Environment.ProcessorCount / 4));
+                log?.Write(LogLevel.Info, $"Sound bank ready: {slots.Count} sounds in {watch.Elapsed.TotalMilliseconds:0} ms " +
                                           $"({fromCache} from the cache, {rendered} synthesised)");
                 cache?.KeepOnly(slots.Values.Select(s => s.recipe));
             });
         }
     }
 
-    private void Fill(Slot slot)
+    private void Fill(Slot slot) => Fill(slot, synthesise: true);
+
+    private void Fill(Slot slot, bool synthesise)
     {
         if (slot.clip.isReady) return;
         lock (slot)
         {
             if (slot.clip.isReady) return;
-            var samples = cache?.TryRead(slot.recipe);
+            var samples = slot.notCached ? null : cache?.TryRead(slot.recipe);
             if (samples is not null) Interlocked.Increment(ref readCount);
+            else if (!synthesise)
+            {
+                slot.notCached = true;
+                return;
+            }
             else
             {
                 samples = SoundRenderer.Render(slot.recipe, scratch);

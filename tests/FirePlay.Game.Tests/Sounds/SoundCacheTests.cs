@@ -111,6 +111,30 @@ public sealed class SoundCacheTests : IDisposable
     }
 
     [Fact]
+    public async Task Sounds_the_cache_has_are_read_at_once_and_the_others_are_made_only_after_the_go_ahead()
+    {
+        var (first, _) = NewBank();
+        first.RenderAll();
+        File.Delete(first.cache!.PathOf(Recipes[1]));
+
+        var (bank, log) = NewBank();
+        var goAhead = new TaskCompletionSource();
+        var ready = bank.StartInBackground(log, goAhead.Task);
+        var cached = new[] { bank.Get(Recipes[0].name), bank.Get(Recipes[2].name) };
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (!cached.All(c => c.isReady) && DateTime.UtcNow < until) await Task.Delay(5);
+        Assert.All(cached, c => Assert.True(c.isReady));
+        Assert.False(bank.Get(Recipes[1].name).isReady);
+        Assert.False(ready.IsCompleted);
+
+        goAhead.SetResult();
+        await ready;
+        Assert.Equal((2, 1), (bank.fromCache, bank.rendered));
+        Assert.Equal(SoundRenderer.Render(Recipes[1]), bank.Get(Recipes[1].name).pcm.ToArray());
+        Assert.DoesNotContain(log.Entries, e => e.level == LogLevel.Warning); // a file not there yet is no fault
+    }
+
+    [Fact]
     public void Sounds_rendered_one_after_another_through_shared_buffers_match_sounds_rendered_alone()
     {
         // Borrowed buffers come back dirty: each sound must still start from silence.
