@@ -22,7 +22,7 @@ public class KitchenWindowTests
         };
         // Window pixels (y down) equal the room picture's pixels while the kitchen is shown: from the apple's
         // middle on the table to the third shelf slot.
-        var (fromX, fromY) = (1320f, 768f);
+        var (fromX, fromY) = (1440f, 768f);
         var (toX, toY) = (1840f, 445f);
         var lines = new List<string>(start) { $"{kitchen + 20} move {fromX} {fromY}", $"{kitchen + 21} down {fromX} {fromY}" };
         for (var i = 1; i <= 20; i++)

@@ -20,11 +20,8 @@ public sealed class RewardedVideoScript : Component
     public SceneObject? notEnoughCoinsPopup;
     public SceneObject? purchaseConfirmationPopup;
     public SceneObject? videoAdPopUp;
-    /// <summary>
-    /// The room's mini-game chooser; told to open with "ActivatePanel". A room without a chooser has none,
-    /// and the coin shop then opens nothing.
-    /// </summary>
-    [Optional] public SceneObject? gameSelection;
+    /// <summary>The room's mini-game chooser, which the coin shop can open.</summary>
+    public MiniGameSelection? gameSelection;
     public Button? purchaseCoinButton;
     public ParticleSystem? starParticlesUnlocking;
     public Vector3 newPosition;
@@ -144,7 +141,7 @@ public sealed class RewardedVideoScript : Component
 
     public void OpenMiniGameSelection()
     {
-        gameSelection?.SendMessage("ActivatePanel");
+        gameSelection?.ActivatePanel();
         videoAdPopUp?.SetActive(false);
         videoAdButton?.SetActive(true);
         notEnoughCoinsPopup?.SetActive(false);

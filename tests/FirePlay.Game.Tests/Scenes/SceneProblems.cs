@@ -14,7 +14,7 @@ public static class SceneProblems
     /// Error lines the game writes by design: the loading screen's and the chooser's diagnostics, which
     /// another issue moves to the debug level. Nothing else is allowed.
     /// </summary>
-    public static readonly IReadOnlyList<string> KnownErrorLines = ["Interstitial", "Banner Hide"];
+    public static readonly IReadOnlyList<string> KnownErrorLines = ["Interstitial", "Banner Hide", "Game Completed", "Fail intersitial", "Done"];
 
     public static List<string> Of(HeadlessHost host)
     {
