@@ -7,6 +7,7 @@ internal sealed partial class FirePlayGame
 {
     private DesktopAudio? audio;
 
+    /// <summary>Opens the sound output; <see cref="DesktopAudio.Create"/> also renders the bank on a worker, once.</summary>
     partial void CreateAudioOutput(GameLoop gameLoop)
     {
         audio = DesktopAudio.Create(gameLoop, deviceReady!.Result);

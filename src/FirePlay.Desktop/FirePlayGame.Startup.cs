@@ -71,9 +71,8 @@ internal sealed partial class FirePlayGame
         art = new ArtCache(null, SpriteLibrary.Default.root, DataFolder.ResolveCache(), log);
         loopReady = Task.Run(() =>
         {
-            var script = options.script is null ? null : PointerScript.Parse(File.ReadAllText(options.script));
             device = new DesktopDeviceServices(log, options.offline);
-            input = new DesktopInput(() => box, script) { Quiet = true };
+            input = new DesktopInput(() => box, options.pointerScript, log) { Quiet = true };
             box = Letterbox.Fit(options.width, options.height);
             if (manualClock is null) startClock = new HeldClock();
             loop = new GameLoop(new GameLoopOptions

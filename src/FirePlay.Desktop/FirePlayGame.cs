@@ -44,13 +44,16 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
     public int ExitCode { get; private set; }
     public double FirstFrameMilliseconds { get; private set; }
 
-    public FirePlayGame(Options options, PlatformLog log, DataFolder folder, Stopwatch sinceStart)
+    /// <param name="options">checked options (<see cref="Options.Check"/>): the scene exists, the script is read</param>
+    public FirePlayGame(Options options, PlatformLog log, DataFolder folder, Stopwatch sinceStart, SceneRegistry registry)
     {
-        this.options = options;
         this.log = log;
+        if (SystemCheck.FellBackOffscreen(SdlNative.CurrentVideoDriver(), Environment.GetEnvironmentVariable) is { } noDisplay)
+            throw new SystemCheck.Unfit(noDisplay);
+        this.options = options = FitToDisplay(options, log);
         this.folder = folder;
         this.sinceStart = sinceStart;
-        registry = GameScenes.CreateRegistry();
+        this.registry = registry;
         if (options.screenshot is not null) manualClock = new ManualClock();
         var first = options.scene ?? GameScenes.FirstScene(registry);
         firstScene = first.Length == 0 || registry.Contains(first) ? first : null;
@@ -70,6 +73,20 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
         IsFixedTimeStep = options.screenshot is null;
         TargetElapsedTime = TimeSpan.FromSeconds(1 / 60.0);
         Window.ClientSizeChanged += (_, _) => OnResized();
+    }
+
+    /// <summary>
+    /// A window larger than the display opens at the display's size, 16:9 inside it. A screenshot run keeps
+    /// its size: it draws off screen, and only the window it shows is shrunk.
+    /// </summary>
+    private static Options FitToDisplay(Options options, PlatformLog log)
+    {
+        if (options.screenshot is not null) return options;
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        if (mode.Width <= 0 || mode.Height <= 0 || options.width <= mode.Width && options.height <= mode.Height) return options;
+        var fit = Letterbox.Fit(Math.Min(options.width, mode.Width), Math.Min(options.height, mode.Height));
+        log.Write(LogLevel.Warning, $"--size {options.width}x{options.height} is larger than the display ({mode.Width}x{mode.Height}); the window opens at {fit.width}x{fit.height}");
+        return options with { width = fit.width, height = fit.height };
     }
 
     private (int w, int h) WindowSize
@@ -149,6 +166,7 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
             manualClock?.Advance(1 / 60.0);
             loop.Tick();
         }
+        IsMouseVisible = loop.Input.cursorVisible;
         SettleStartUp();
         if (device.QuitRequested) Exit();
         base.Update(gameTime);
@@ -222,8 +240,16 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
         if (options.screenshot is not null && framesDrawn >= options.frames)
         {
             WaitUntilLoaded();
-            SavePng(target, options.screenshot);
-            log.Write(LogLevel.Info, $"Screenshot of frame {framesDrawn} saved to {options.screenshot}");
+            try
+            {
+                SavePng(target, options.screenshot);
+                log.Write(LogLevel.Info, $"Screenshot of frame {framesDrawn} saved to {options.screenshot}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Write(LogLevel.Error, $"The screenshot could not be saved to {options.screenshot}: {e.Message}");
+                ExitCode = 1;
+            }
             Exit();
         }
     }

@@ -1,6 +1,7 @@
 namespace FirePlay.Engine;
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>Debug lines are the game's own traces (every frame a finger is down, ad notifications): kept, but not shown unless asked for.</summary>
+public enum LogLevel { Debug, Info, Warning, Error }
 
 public readonly record struct LogEntry(DateTime time, LogLevel level, string message)
 {
@@ -9,7 +10,8 @@ public readonly record struct LogEntry(DateTime time, LogLevel level, string mes
 
 /// <summary>
 /// The one platform log. Every line is kept in memory (tests read it) and copied to the sinks:
-/// stderr and a rolling file in the data folder on the desktop.
+/// stderr and a rolling file in the data folder on the desktop. Lines below <see cref="shownLevel"/>
+/// (the debug lines, unless the player asked for them) stay in memory only.
 /// </summary>
 public sealed class PlatformLog
 {
@@ -19,6 +21,9 @@ public sealed class PlatformLog
     private readonly int memoryLimit;
 
     public PlatformLog(int memoryLimit = 20_000) => this.memoryLimit = memoryLimit;
+
+    /// <summary>The lowest level the sinks receive.</summary>
+    public LogLevel shownLevel { get; set; } = LogLevel.Info;
 
     public void AddSink(Action<LogEntry> sink)
     {
@@ -33,6 +38,7 @@ public sealed class PlatformLog
         {
             if (entries.Count >= memoryLimit) entries.RemoveRange(0, memoryLimit / 4);
             entries.Add(entry);
+            if (level < shownLevel) return;
             targets = sinks.ToArray();
         }
         foreach (var sink in targets)
@@ -216,9 +222,11 @@ public sealed class RollingFileLog : IDisposable
     }
 }
 
-/// <summary>The game's view of the log, with the familiar three levels.</summary>
+/// <summary>The game's view of the log, with the familiar three levels and a quiet one for traces.</summary>
 public static class Debug
 {
+    /// <summary>A trace for whoever debugs the game, hidden unless debug lines are asked for.</summary>
+    public static void LogDebug(object? message) => Write(LogLevel.Debug, message);
     public static void Log(object? message) => Write(LogLevel.Info, message);
     public static void LogWarning(object? message) => Write(LogLevel.Warning, message);
     public static void LogError(object? message) => Write(LogLevel.Error, message);
@@ -228,6 +236,6 @@ public static class Debug
         var text = message?.ToString() ?? "Null";
         var loop = GameLoop.CurrentOrNull;
         if (loop is not null) loop.Log.Write(level, text);
-        else Console.Error.WriteLine($"{level}: {text}");
+        else if (level > LogLevel.Debug) Console.Error.WriteLine($"{level}: {text}");
     }
 }

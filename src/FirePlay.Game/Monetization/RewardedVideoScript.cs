@@ -49,7 +49,7 @@ public sealed class RewardedVideoScript : Component
         t.position = next;
         currentPosition = next;
         if (Vector3.Distance(next, newPosition) < 1e-4f) PickTarget();
-        if (printPos) Debug.Log(t.position);
+        if (printPos) Debug.LogDebug(t.position);
     }
 
     private static void Room(bool on)

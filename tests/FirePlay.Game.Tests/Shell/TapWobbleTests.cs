@@ -3,12 +3,10 @@ using FirePlay.Engine;
 
 namespace FirePlay.Game.Tests.Shell;
 
-/// <summary>Nothing a child taps in the main menu is silent: greyed play buttons, the parked truck and the hydrant wobble and sound.</summary>
+/// <summary>Nothing a child taps in the main menu is silent: the parked truck and the hydrant wobble and sound (as a greyed play button would).</summary>
 public class TapWobbleTests
 {
     [Theory]
-    // The fire station is not built yet: its play button is greyed.
-    [InlineData("PlayFireStation", "button1")]
     [InlineData("Truck", "jump")]
     [InlineData("Hydrant", "fountain")]
     public void A_tap_on_something_that_leads_nowhere_wobbles_it_with_a_sound(string thing, string clip)

@@ -95,7 +95,7 @@ public sealed class BombTrigger : MiniGameBehaviour
     {
         Destroy(gameObject);
         Lose(FindGame()?.failPanel, FailText);
-        Debug.LogError("Fail intersitial");
+        Debug.LogDebug("Fail intersitial");
     }
 
     private BallJump? FindGame()

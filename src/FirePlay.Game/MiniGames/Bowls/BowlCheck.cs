@@ -41,7 +41,7 @@ public sealed class BowlCheck : MiniGameBehaviour
 
     private void Won()
     {
-        Debug.LogError("Done");
+        Debug.LogDebug("Done");
         oneTime = true;
         MarkWon();
         PayForWin(CompletedText);

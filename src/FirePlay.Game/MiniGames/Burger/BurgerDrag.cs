@@ -47,7 +47,7 @@ public sealed class BurgerDrag : MiniGameBehaviour
         count = GameRandom.Range(9, 17);
         if (counter is not null) counter.text = count.ToString();
         forBar = BarLength / count;
-        Debug.Log(forBar);
+        Debug.LogDebug(forBar);
         box = GetComponent<BoxCollider2D>();
         if (box is not null)
         {
@@ -147,7 +147,7 @@ public sealed class BurgerDrag : MiniGameBehaviour
         if (!MarkWon()) return;
         winPanel?.SetActive(true);
         StartWinCelebration(TimerName, winParticles);
-        Debug.LogError("Game Completed");
+        Debug.LogDebug("Game Completed");
         PayForWin(CompletedText);
         ShowAdSoon();
     }

@@ -78,7 +78,7 @@ public sealed class CharacterController : Component
         {
             // Falling into a seat after being let go elsewhere does not count.
             drag!.recenetDropObject = null;
-            Debug.Log("Null ('.')");
+            Debug.LogDebug("Null ('.')");
         }
     }
 
@@ -225,7 +225,7 @@ public sealed class CharacterController : Component
         }
         if (weightMachine is not null)
         {
-            Debug.Log("Release");
+            Debug.LogDebug("Release");
             gymScript!.StopWeightCoroutine();
             weightMachine.enabled = true;
             weightMachine = null;

@@ -118,7 +118,7 @@ public sealed class DragAndDropZorbel : Component
     {
         // Only what lies under the finger: a ray reaching past it would take things a finger's width away.
         var hits = RoomPhysics.ObjectsAlongRay(p, UnderFinger);
-        Debug.Log("Touch Length : " + hits.Count);
+        Debug.LogDebug("Touch Length : " + hits.Count);
         if (hits.Count == 0) return;
         var item = hits[0];
         if (FixtureTags.Contains(item.tag)) return;
@@ -192,7 +192,7 @@ public sealed class DragAndDropZorbel : Component
 
         if (item.CompareTag("Weight") && parentDummy is not null)
         {
-            Debug.Log("Weight Lifting");
+            Debug.LogDebug("Weight Lifting");
             parentDummy.hasDress = false;
             if (firstImage is not null) firstImage.enabled = false;
         }
@@ -347,7 +347,7 @@ public sealed class DragAndDropZorbel : Component
 
     public void Custum_Sorting(SceneObject pony_Temp)
     {
-        Debug.Log("Picked :" + pony_Temp.name);
+        Debug.LogDebug("Picked :" + pony_Temp.name);
         var parent = pony_Temp.transform.parent;
         if (parent is null) return;
         var partner = parent.Find(pony_Temp.name == "Pony 1" ? "Pony 2" : "Pony 1");

@@ -83,7 +83,7 @@ public sealed class GroundDetect : Component
             p = transform.position;
             if (p.Y < lowerLeft.Y)
             {
-                Debug.Log("Fly Out from Scene");
+                Debug.LogDebug("Fly Out from Scene");
                 Hold();
                 transform.position = new Vector3(p.X, lowerLeft.Y + 0.5f, p.Z);
                 isGrounded = true;
@@ -95,13 +95,13 @@ public sealed class GroundDetect : Component
             p = transform.position;
             if (p.X < lowerLeft.X)
             {
-                Debug.Log("Out From Left");
+                Debug.LogDebug("Out From Left");
                 transform.position = new Vector3(lowerLeft.X + 0.5f, p.Y, p.Z);
                 drag!.CheckChildIndexForDropItems(gameObject);
             }
             else if (p.X > upperRight.X)
             {
-                Debug.Log("Out From Right");
+                Debug.LogDebug("Out From Right");
                 transform.position = new Vector3(upperRight.X - 0.5f, p.Y, p.Z);
                 drag!.CheckChildIndexForDropItems(gameObject);
             }
@@ -109,7 +109,7 @@ public sealed class GroundDetect : Component
 
         if (isGrounded) SettleIfSunk();
 
-        if (printPos) Debug.Log("Pos :" + transform.localPosition);
+        if (printPos) Debug.LogDebug("Pos :" + transform.localPosition);
     }
 
     private bool IsCarried() => drag is not null && drag.draggedObject == gameObject;
@@ -123,7 +123,7 @@ public sealed class GroundDetect : Component
         Invoke(MakeTrigger, 0.03f);
         if (ShadowImage() is { } shadow)
         {
-            Debug.Log("Active Shadow");
+            Debug.LogDebug("Active Shadow");
             shadow.enabled = true;
         }
         tempPosition = p.XY();

@@ -151,7 +151,7 @@ public class BallTests
         Assert.True(run.InGame("FailPanel").activeInHierarchy);
         Assert.Single(run.Events, e => e == ("MiniGame", "Interstitial", BombTrigger.FailText));
         Assert.NotNull(run.Game.Ads.showing);
-        Assert.Contains("Fail intersitial", run.Game.LogLines);
+        Assert.Contains(run.Game.Host.Log.Entries, e => e.level == LogLevel.Debug && e.message == "Fail intersitial");
     }
 
     [Fact]

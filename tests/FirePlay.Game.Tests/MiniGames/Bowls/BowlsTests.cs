@@ -38,7 +38,7 @@ public class BowlsTests
 
         Play.MatchOnce(run);
         Assert.True(run.InGame("WinPanel").activeInHierarchy);
-        Assert.Contains("Done", run.Game.LogLines);
+        Assert.Contains(run.Game.Host.Log.Entries, e => e.level == LogLevel.Debug && e.message == "Done");
         Assert.Equal(50, CoinSystem.Balance);
         Assert.False(run.InGame("Belts").GetComponent<Animator>()!.enabled);
         Assert.Equal(5.37f, bar.size.Y, 2); // the value past the top is not shown

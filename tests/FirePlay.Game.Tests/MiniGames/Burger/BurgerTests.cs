@@ -51,7 +51,7 @@ public class BurgerTests
         }
         Assert.Equal("0", run.InGame("Counter").GetComponent<Text>()!.text);
         Assert.True(run.InGame("WinPanel").activeInHierarchy);
-        Assert.Contains("Game Completed", run.Game.LogLines);
+        Assert.Contains(run.Game.Host.Log.Entries, e => e.level == LogLevel.Debug && e.message == "Game Completed");
         Assert.Equal(50, CoinSystem.Balance);
 
         // A top bun caught after the win sticks and loses nothing.
