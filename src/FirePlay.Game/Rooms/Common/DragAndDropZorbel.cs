@@ -36,15 +36,7 @@ public sealed class DragAndDropZorbel : Component
     public static DragAndDropZorbel Instance => _instance!;
 
     /// <summary>The pointer in world units (z dropped).</summary>
-    public Vector2 CurrentTouchPosition
-    {
-        get
-        {
-            var screen = Input.mousePosition;
-            var world = Camera.main!.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, 0));
-            return new Vector2(world.X, world.Y);
-        }
-    }
+    public Vector2 CurrentTouchPosition => PointerWorld.At(0).XY();
 
     public bool HasInput => Input.GetMouseButton(0);
 
