@@ -20,11 +20,20 @@ public sealed class HostedGame : IDisposable
     public string HostScene { get; }
     public bool InRoom => HostScene == Kitchen;
 
-    public HostedGame(string hostScene, int seed = GameLoopOptions.DefaultRandomSeed)
+    /// <param name="without">a scene left out of the catalogue, as in a build that does not have it yet</param>
+    public HostedGame(string hostScene, int seed = GameLoopOptions.DefaultRandomSeed, string? without = null)
     {
         HostScene = hostScene;
-        Game = new GameHost(GameScenes.CreateRegistry(), randomSeed: seed);
+        Game = new GameHost(Registry(without), randomSeed: seed);
         ReadyHost.Load(Game, hostScene);
+    }
+
+    private static SceneRegistry Registry(string? without)
+    {
+        var registry = new SceneRegistry();
+        foreach (var scene in GameScenes.All)
+            if (scene.name != without) registry.Add(scene.name, scene.build);
+        return registry;
     }
 
     /// <summary>A mini-game loaded alone over the host, as the chooser would, without the chooser.</summary>
