@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using FirePlay.Engine;
 
@@ -31,6 +32,7 @@ public sealed class DragAndDrawLine : MiniGameBehaviour
     [RuntimeState] public int count;
 
     private MatchingColliderHandler? handle;
+    private bool wobbling;
 
     protected override void Start()
     {
@@ -46,6 +48,16 @@ public sealed class DragAndDrawLine : MiniGameBehaviour
     {
         _mainScript?.tutorial?.SetActive(false);
         SnapBack();
+        // Taking hold of the band clicks and the picture wobbles, so a press is answered before any drag.
+        if (SoundManager.instance is { } sounds && IsAlive(sounds)) sounds.PlayEffect(sounds.buttonClick);
+        if (!wobbling) StartCoroutine(Wobble());
+    }
+
+    private IEnumerator Wobble()
+    {
+        wobbling = true;
+        yield return TapWobble.SwingOf(transform, transform.localRotation);
+        wobbling = false;
     }
 
     protected override void OnMouseDrag()
