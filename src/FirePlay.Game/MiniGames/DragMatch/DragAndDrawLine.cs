@@ -33,6 +33,8 @@ public sealed class DragAndDrawLine : MiniGameBehaviour
 
     private MatchingColliderHandler? handle;
     private bool wobbling;
+    private Vector3 pressedAt;
+    private const float TapPixels = 8;
 
     protected override void Start()
     {
@@ -48,9 +50,9 @@ public sealed class DragAndDrawLine : MiniGameBehaviour
     {
         _mainScript?.tutorial?.SetActive(false);
         SnapBack();
-        // Taking hold of the band clicks and the picture wobbles, so a press is answered before any drag.
+        // Taking hold of the band clicks, so a press is heard before any drag.
         if (SoundManager.instance is { } sounds && IsAlive(sounds)) sounds.PlayEffect(sounds.buttonClick);
-        if (!wobbling) StartCoroutine(Wobble());
+        pressedAt = Input.mousePosition;
     }
 
     private IEnumerator Wobble()
@@ -109,6 +111,9 @@ public sealed class DragAndDrawLine : MiniGameBehaviour
         {
             SnapBack();
             if (result is not null) result.enabled = false;
+            // Let go where it was taken, it was a tap: the picture wobbles (never during a pull: the band's
+            // handle is its child).
+            if (!wobbling && Vector3.Distance(Input.mousePosition, pressedAt) < TapPixels) StartCoroutine(Wobble());
         }
     }
 
