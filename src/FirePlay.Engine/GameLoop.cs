@@ -219,8 +219,15 @@ public sealed class GameLoop : IDisposable
         if (RethrowExceptions) ExceptionDispatchInfo.Capture(e).Throw();
     }
 
-    /// <summary>Sends a message to every enabled component of an object (physics and pointer messages use this).</summary>
-    public void SendMessage(SceneObject target, Action<Component> message, string what)
+    /// <summary>Sends a message to every enabled component of an object.</summary>
+    public void SendMessage(SceneObject target, Action<Component> message, string what) =>
+        SendMessage(target, new ActionMessage(message), what);
+
+    /// <summary>
+    /// Sends a message held in a value to every enabled component of an object (physics, pointer and
+    /// particle messages use this): the message is a struct, so a send builds nothing on the heap.
+    /// </summary>
+    public void SendMessage<TMessage>(SceneObject target, in TMessage message, string what) where TMessage : struct, IComponentMessage
     {
         if (target.isDestroyed) return;
         var list = target.components;
@@ -234,13 +241,25 @@ public sealed class GameLoop : IDisposable
             {
                 var c = copy[i];
                 if (c is Transform || !c.isActiveAndEnabled || c.isDestroyPending) continue;
-                Call(c, message, what);
+                try
+                {
+                    message.Deliver(c);
+                }
+                catch (Exception e)
+                {
+                    ReportException(e, c, what);
+                }
             }
         }
         finally
         {
             System.Buffers.ArrayPool<Component>.Shared.Return(copy, clearArray: true);
         }
+    }
+
+    private readonly struct ActionMessage(Action<Component> action) : IComponentMessage
+    {
+        public void Deliver(Component c) => action(c);
     }
 
     /// <summary>Ends the run: every object is destroyed (OnDisable, OnDestroy), then the modules shut down.</summary>
@@ -258,6 +277,12 @@ public sealed class GameLoop : IDisposable
         IsDisposed = true;
         if (current == this) current = null;
     }
+}
+
+/// <summary>A message for the components of one object, carried by value (see <see cref="GameLoop.SendMessage{TMessage}"/>).</summary>
+public interface IComponentMessage
+{
+    void Deliver(Component component);
 }
 
 /// <summary>Finds where things are on the screen, so a test can press on an object by name.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Shape = nkast.Aether.Physics2D.Collision.Shapes.Shape;
@@ -23,6 +24,8 @@ public abstract class Collider2D : Component
     internal bool ownsSolverBody;
     internal Rigidbody2D? body;
     internal List<Fixture> fixtures = new();
+    // The shape tests' view of each fixture's children, made with the fixtures (so a shape change rebuilds them).
+    internal List<DistanceProxy[]> proxies = new();
     internal float[] geometry = [];
     internal int seenVersion = -1;
     internal int seenLayer = -1;
@@ -38,6 +41,7 @@ public abstract class Collider2D : Component
         ownsSolverBody = false;
         body = null;
         fixtures = new();
+        proxies = new();
         geometry = [];
         seenVersion = -1;
         seenLayer = -1;
@@ -108,6 +112,15 @@ public abstract class Collider2D : Component
     }
 
     protected internal override void OnDisable() => module?.Unregister(this);
+
+    /// <summary>The distance proxy of one child of one of this collider's fixtures.</summary>
+    internal bool TryProxy(Fixture f, int child, out DistanceProxy proxy)
+    {
+        var i = fixtures.IndexOf(f);
+        var found = i >= 0 && i < proxies.Count && child < proxies[i].Length;
+        proxy = found ? proxies[i][child] : default;
+        return found;
+    }
 
     /// <summary>Marks the shape for a rebuild at the next step (subclasses call it from their setters).</summary>
     protected void ShapeChanged() => shapeDirty = true;

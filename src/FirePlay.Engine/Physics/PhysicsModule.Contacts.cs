@@ -17,6 +17,7 @@ public sealed partial class PhysicsModule
         public Vector2 point0, point1;
         public int pointCount;
         public Vector2 relativeVelocity; // of b as seen from a
+        public Collision2D? toA, toB; // the reports each side is handed, kept with the pair (see Collision2D)
     }
 
     private Dictionary<long, Pair> solidNow = new(), solidBefore = new();
@@ -47,6 +48,8 @@ public sealed partial class PhysicsModule
         foreach (var p in d.Values)
         {
             p.a = p.b = null!;
+            p.toA?.Clear();
+            p.toB?.Clear();
             pairPool.Push(p);
         }
         d.Clear();
@@ -136,16 +139,24 @@ public sealed partial class PhysicsModule
     {
         a.Body.GetTransform(out var xa);
         b.Body.GetTransform(out var xb);
-        return Gap(a.Shape, childA, ref xa, b.Shape, childB, ref xb, out _, out _) <= TriggerReach;
+        return Gap(ProxyOf(a, childA), RadiusOf(a.Shape), ref xa, ProxyOf(b, childB), RadiusOf(b.Shape), ref xb, out _, out _) <= TriggerReach;
     }
 
+    /// <summary>A fixture's proxy as built with it; a fixture that is not ours (never the case in play) gets a fresh one.</summary>
+    private static DistanceProxy ProxyOf(Fixture f, int child) =>
+        f.Tag is Collider2D c && c.TryProxy(f, child, out var proxy) ? proxy : new DistanceProxy(f.Shape, child);
+
+    /// <summary>Without radii a circle is its centre, so its radius is added back; polygons are taken exactly as drawn.</summary>
+    private static float RadiusOf(Shape s) => s is CircleShape ? s.Radius : 0f;
+
     /// <summary>The distance between two shapes (negative-free: 0 when they overlap), with witness points.</summary>
-    internal static float Gap(Shape sa, int ia, ref STransform xa, Shape sb, int ib, ref STransform xb, out AVector2 pointA, out AVector2 pointB)
+    internal static float Gap(in DistanceProxy pa, float radiusA, ref STransform xa, in DistanceProxy pb, float radiusB, ref STransform xb,
+        out AVector2 pointA, out AVector2 pointB)
     {
         var input = new DistanceInput
         {
-            ProxyA = new DistanceProxy(sa, ia),
-            ProxyB = new DistanceProxy(sb, ib),
+            ProxyA = pa,
+            ProxyB = pb,
             TransformA = xa,
             TransformB = xb,
             UseRadii = false,
@@ -153,10 +164,7 @@ public sealed partial class PhysicsModule
         Distance.ComputeDistance(out var output, out _, input);
         pointA = output.PointA;
         pointB = output.PointB;
-        // Without radii a circle is its centre; polygons are taken exactly as drawn.
-        var ra = sa is CircleShape ? sa.Radius : 0f;
-        var rb = sb is CircleShape ? sb.Radius : 0f;
-        return output.Distance - ra - rb;
+        return output.Distance - radiusA - radiusB;
     }
 
     private void DispatchContacts()
@@ -199,19 +207,8 @@ public sealed partial class PhysicsModule
 
     private void SendTrigger(Pair p, Hooks hook)
     {
-        SendTo(p.a, p.b, hook);
-        SendTo(p.b, p.a, hook);
-    }
-
-    private void SendTo(Collider2D self, Collider2D other, Hooks hook)
-    {
-        Action<Component> call = hook switch
-        {
-            Hooks.TriggerEnter => c => c.OnTriggerEnter2D(other),
-            Hooks.TriggerStay => c => c.OnTriggerStay2D(other),
-            _ => c => c.OnTriggerExit2D(other),
-        };
-        Deliver(self, hook, call);
+        Deliver(p.a, hook, new TriggerMessage(hook, p.b));
+        Deliver(p.b, hook, new TriggerMessage(hook, p.a));
     }
 
     private void SendCollision(Pair p, Hooks hook, bool exit)
@@ -225,36 +222,48 @@ public sealed partial class PhysicsModule
         if (!Wants(self, hook)) return;
         // The receiver's normal points from the other collider towards its own.
         var normal = towardsA ? -p.normal : p.normal;
-        var points = exit || p.pointCount == 0 ? [] : new ContactPoint2D[p.pointCount];
-        for (var i = 0; i < points.Length; i++)
-            points[i] = new ContactPoint2D(i == 0 ? p.point0 : p.point1, normal, other, self);
-        var collision = new Collision2D
+        var collision = towardsA ? p.toA ??= new Collision2D() : p.toB ??= new Collision2D();
+        collision.Fill(other, self, towardsA ? p.relativeVelocity : -p.relativeVelocity, exit ? 0 : p.pointCount, p.point0, p.point1, normal);
+        Deliver(self, hook, new CollisionMessage(hook, collision));
+    }
+
+    // Messages travel as values: a send builds neither a closure nor a delegate.
+    private readonly struct TriggerMessage(Hooks hook, Collider2D other) : IComponentMessage
+    {
+        public void Deliver(Component c)
         {
-            collider = other,
-            otherCollider = self,
-            contacts = points,
-            relativeVelocity = towardsA ? p.relativeVelocity : -p.relativeVelocity,
-        };
-        Action<Component> call = hook switch
+            switch (hook)
+            {
+                case Hooks.TriggerEnter: c.OnTriggerEnter2D(other); break;
+                case Hooks.TriggerStay: c.OnTriggerStay2D(other); break;
+                default: c.OnTriggerExit2D(other); break;
+            }
+        }
+    }
+
+    private readonly struct CollisionMessage(Hooks hook, Collision2D collision) : IComponentMessage
+    {
+        public void Deliver(Component c)
         {
-            Hooks.CollisionEnter => c => c.OnCollisionEnter2D(collision),
-            Hooks.CollisionStay => c => c.OnCollisionStay2D(collision),
-            _ => c => c.OnCollisionExit2D(collision),
-        };
-        Deliver(self, hook, call);
+            switch (hook)
+            {
+                case Hooks.CollisionEnter: c.OnCollisionEnter2D(collision); break;
+                case Hooks.CollisionStay: c.OnCollisionStay2D(collision); break;
+                default: c.OnCollisionExit2D(collision); break;
+            }
+        }
     }
 
     /// <summary>To every component of the collider's object, and of its body's object when that is another.</summary>
-    private void Deliver(Collider2D self, Hooks hook, Action<Component> call)
+    private void Deliver<TMessage>(Collider2D self, Hooks hook, in TMessage message) where TMessage : struct, IComponentMessage
     {
-        var name = HookName(hook);
         var o = self.gameObject;
-        if (WantsObject(o, hook)) loop.SendMessage(o, call, name);
+        if (WantsObject(o, hook)) loop.SendMessage(o, message, HookName(hook));
         var bo = self.body?.gameObject;
-        if (bo is not null && bo != o && WantsObject(bo, hook)) loop.SendMessage(bo, call, name);
+        if (bo is not null && bo != o && WantsObject(bo, hook)) loop.SendMessage(bo, message, HookName(hook));
     }
 
-    private bool Wants(Collider2D self, Hooks hook)
+    private static bool Wants(Collider2D self, Hooks hook)
     {
         if (WantsObject(self.gameObject, hook)) return true;
         var bo = self.body?.gameObject;
@@ -271,7 +280,9 @@ public sealed partial class PhysicsModule
         TriggerEnter = 8, TriggerStay = 16, TriggerExit = 32,
     }
 
-    private static readonly Dictionary<Type, Hooks> hookCache = new();
+    // Read every step from the physics thread, filled on first sight of a type: lock-free reads.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Hooks> hookCache = new();
+    private static readonly Func<Type, Hooks> findHooks = FindHooks;
 
     private static string HookName(Hooks h) => h switch
     {
@@ -286,28 +297,28 @@ public sealed partial class PhysicsModule
     private static bool WantsObject(SceneObject o, Hooks hook)
     {
         if (o.isDestroyed) return false;
-        foreach (var c in o.Components)
-            if ((HooksOf(c.GetType()) & hook) != 0) return true;
+        var list = o.components;
+        for (var i = 0; i < list.Count; i++)
+            if ((HooksOf(list[i].GetType()) & hook) != 0) return true;
         return false;
     }
 
-    private static Hooks HooksOf(Type type)
+    private static Hooks HooksOf(Type type) => hookCache.GetOrAdd(type, findHooks);
+
+    private static readonly (Hooks flag, Type param)[] hookSignatures =
+    [
+        (Hooks.CollisionEnter, typeof(Collision2D)), (Hooks.CollisionStay, typeof(Collision2D)), (Hooks.CollisionExit, typeof(Collision2D)),
+        (Hooks.TriggerEnter, typeof(Collider2D)), (Hooks.TriggerStay, typeof(Collider2D)), (Hooks.TriggerExit, typeof(Collider2D)),
+    ];
+
+    private static Hooks FindHooks(Type type)
     {
-        lock (hookCache)
+        var h = Hooks.None;
+        foreach (var (flag, param) in hookSignatures)
         {
-            if (hookCache.TryGetValue(type, out var h)) return h;
-            h = Hooks.None;
-            foreach (var (flag, param) in new[]
-                     {
-                         (Hooks.CollisionEnter, typeof(Collision2D)), (Hooks.CollisionStay, typeof(Collision2D)), (Hooks.CollisionExit, typeof(Collision2D)),
-                         (Hooks.TriggerEnter, typeof(Collider2D)), (Hooks.TriggerStay, typeof(Collider2D)), (Hooks.TriggerExit, typeof(Collider2D)),
-                     })
-            {
-                var m = type.GetMethod(HookName(flag), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, [param]);
-                if (m is not null && m.DeclaringType != typeof(Component)) h |= flag;
-            }
-            hookCache[type] = h;
-            return h;
+            var m = type.GetMethod(HookName(flag), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, [param]);
+            if (m is not null && m.DeclaringType != typeof(Component)) h |= flag;
         }
+        return h;
     }
 }

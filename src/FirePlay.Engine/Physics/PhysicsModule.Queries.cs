@@ -19,6 +19,7 @@ public sealed partial class PhysicsModule
     private readonly List<Fixture> found = new();
     private AVector2 queryPoint;
     private readonly CircleShape probe = new(0.001f, 0f);
+    private readonly DistanceProxy probeProxy; // the probe's centre (its radius is added by Gap), made once
 
     private bool PointCandidate(Fixture f)
     {
@@ -90,8 +91,9 @@ public sealed partial class PhysicsModule
         {
             if (!Passes(f, layerMask, true, out var c) || into.Contains(c)) continue;
             f.Body.GetTransform(out var xb);
+            var own = shape == probe ? probeProxy : new DistanceProxy(shape, 0);
             for (var child = 0; child < f.ProxyCount; child++)
-                if (Gap(shape, 0, ref xf, f.Shape, child, ref xb, out _, out _) <= 0)
+                if (Gap(own, RadiusOf(shape), ref xf, ProxyOf(f, child), RadiusOf(f.Shape), ref xb, out _, out _) <= 0)
                 {
                     into.Add(c);
                     break;
@@ -173,13 +175,14 @@ public sealed partial class PhysicsModule
             f.Body.GetTransform(out var xs);
             for (var child = 0; child < f.ProxyCount; child++)
             {
+                var shapeProxy = ProxyOf(f, child);
                 // Conservative advancement: step the centre forward by its clearance until it touches.
                 var t = 0f;
                 for (var iter = 0; iter < 24; iter++)
                 {
                     var centre = from + travel * t;
                     var xp = new STransform(ToSolver(centre), 0f);
-                    var gap = Gap(f.Shape, child, ref xs, probe, 0, ref xp, out var onShape, out _);
+                    var gap = Gap(shapeProxy, RadiusOf(f.Shape), ref xs, probeProxy, probe.Radius, ref xp, out var onShape, out _);
                     if (gap <= 1e-4f)
                     {
                         if (t < best)

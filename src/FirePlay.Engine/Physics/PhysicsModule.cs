@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Shape = nkast.Aether.Physics2D.Collision.Shapes.Shape;
@@ -42,6 +43,7 @@ public sealed partial class PhysicsModule : EngineModule
         triggerQuery = TriggerCandidate;
         pointQuery = PointCandidate;
         collectQuery = CollectCandidate;
+        probeProxy = new DistanceProxy(probe, 0);
     }
 
     /// <summary>Physics runs after game behaviours that hook the fixed step at order 0.</summary>
@@ -133,6 +135,7 @@ public sealed partial class PhysicsModule : EngineModule
             if (c.solverBody == b)
             {
                 c.fixtures.Clear();
+                c.proxies.Clear();
                 c.solverBody = null;
                 c.shapeDirty = true;
             }
@@ -144,6 +147,7 @@ public sealed partial class PhysicsModule : EngineModule
     {
         foreach (var f in c.fixtures) f.Body?.Remove(f);
         c.fixtures.Clear();
+        c.proxies.Clear();
     }
 
     // ---- the step ----
@@ -291,6 +295,9 @@ public sealed partial class PhysicsModule : EngineModule
             f.Friction = DefaultFriction;
             f.Restitution = 0;
             c.fixtures.Add(f);
+            var proxies = new DistanceProxy[f.ProxyCount];
+            for (var child = 0; child < proxies.Length; child++) proxies[child] = new DistanceProxy(shape, child);
+            c.proxies.Add(proxies);
         }
         if (rb is not null) rb.massDirty = true;
         return moved;
