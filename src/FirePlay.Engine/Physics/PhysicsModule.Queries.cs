@@ -111,27 +111,45 @@ public sealed partial class PhysicsModule
         var start = into.Count;
 
         // Starting inside a shape counts as a hit at the origin.
-        var inside = new List<Collider2D>();
-        OverlapPointAll(origin, layerMask, inside);
-        foreach (var c in inside)
+        insideScratch.Clear();
+        OverlapPointAll(origin, layerMask, insideScratch);
+        foreach (var c in insideScratch)
             into.Add(new RaycastHit2D(c, origin, -dir, 0, 0));
+        insideScratch.Clear();
 
         if (length > 0)
-            world.RayCast((f, point, normal, fraction) =>
-            {
-                if (!Passes(f, layerMask, true, out var c)) return -1;
-                var d = fraction * length;
-                for (var i = start; i < into.Count; i++)
-                {
-                    if (into[i].collider != c) continue;
-                    if (into[i].distance > d) into[i] = new RaycastHit2D(c, FromSolver(point), FromSolver(normal), d, fraction);
-                    return 1;
-                }
-                into.Add(new RaycastHit2D(c, FromSolver(point), FromSolver(normal), d, fraction));
-                return 1;
-            }, ToSolver(origin), ToSolver(origin + dir * length));
+        {
+            rayInto = into;
+            rayStart = start;
+            rayMask = layerMask;
+            rayLength = length;
+            world.RayCast(rayQuery ??= RayCandidate, ToSolver(origin), ToSolver(origin + dir * length));
+            rayInto = null!;
+        }
 
         into.Sort(start, into.Count - start, HitOrder.Instance);
+    }
+
+    // The ray's state while the solver calls back, so the callback is made once, not as a closure per ray.
+    private readonly List<Collider2D> insideScratch = new();
+    private RayCastReportFixtureDelegate? rayQuery;
+    private List<RaycastHit2D> rayInto = null!;
+    private int rayStart, rayMask;
+    private float rayLength;
+
+    private float RayCandidate(Fixture f, AVector2 point, AVector2 normal, float fraction)
+    {
+        if (!Passes(f, rayMask, true, out var c)) return -1;
+        var into = rayInto;
+        var d = fraction * rayLength;
+        for (var i = rayStart; i < into.Count; i++)
+        {
+            if (into[i].collider != c) continue;
+            if (into[i].distance > d) into[i] = new RaycastHit2D(c, FromSolver(point), FromSolver(normal), d, fraction);
+            return 1;
+        }
+        into.Add(new RaycastHit2D(c, FromSolver(point), FromSolver(normal), d, fraction));
+        return 1;
     }
 
     private sealed class HitOrder : IComparer<RaycastHit2D>

@@ -314,11 +314,19 @@ public sealed class RenderModule : EngineModule
         if (!hierarchyDirty && hierarchyVersion == loop.HierarchyOrderVersion) return;
         hierarchyVersion = loop.HierarchyOrderVersion;
         hierarchyDirty = false;
-        var i = 0;
-        foreach (var o in loop.Scenes.AllObjects(includeInactive: true))
+        // A pop-up switched on marks this dirty: the walk makes no garbage.
+        var numbering = new Numbering();
+        loop.Scenes.VisitAll(ref numbering);
+    }
+
+    private struct Numbering : IObjectVisitor
+    {
+        private int i;
+
+        public void Visit(SceneObject o)
         {
             i++;
-            foreach (var c in o.Components)
+            foreach (var c in o.components)
             {
                 if (c is Renderer r) r.hierarchyOrder = i;
                 else if (c is Canvas cv) cv.hierarchyOrder = i;

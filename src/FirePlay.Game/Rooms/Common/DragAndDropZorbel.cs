@@ -98,10 +98,13 @@ public sealed class DragAndDropZorbel : Component
         PickUp(p);
     }
 
+    // Logged every frame a finger rests on the room: the usual lines are made once.
+    private static readonly string[] TouchLengthTexts = Enumerable.Range(0, 32).Select(n => "Touch Length : " + n).ToArray();
+
     private void PickUp(Vector2 p)
     {
         var hits = RoomPhysics.ObjectsAlongRay(p);
-        Debug.Log("Touch Length : " + hits.Count);
+        Debug.Log(hits.Count < TouchLengthTexts.Length ? TouchLengthTexts[hits.Count] : "Touch Length : " + hits.Count);
         if (hits.Count == 0) return;
         var item = hits[0];
         if (FixtureTags.Contains(item.tag)) return;
