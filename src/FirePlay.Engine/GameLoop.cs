@@ -231,30 +231,50 @@ public sealed class GameLoop : IDisposable
     {
         if (target.isDestroyed) return;
         var list = target.components;
-        // A handler may add or remove components (or send messages itself), so it works on a pooled copy.
+        // A handler may add or remove components (or send messages itself), so it works on a copy: on the
+        // stack for the usual handful (resting items hear a stay message per neighbour per step), else pooled.
         var n = list.Count;
-        var copy = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
-        list.CopyTo(copy);
+        if (n <= ComponentSnapshot.Size)
+        {
+            var copy = new ComponentSnapshot();
+            Span<Component> span = copy;
+            list.CopyTo(span);
+            Deliver(span[..n], message, what);
+            return;
+        }
+        var pooled = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
+        list.CopyTo(pooled);
         try
         {
-            for (var i = 0; i < n; i++)
-            {
-                var c = copy[i];
-                if (c is Transform || !c.isActiveAndEnabled || c.isDestroyPending) continue;
-                try
-                {
-                    message.Deliver(c);
-                }
-                catch (Exception e)
-                {
-                    ReportException(e, c, what);
-                }
-            }
+            Deliver(pooled.AsSpan(0, n), message, what);
         }
         finally
         {
-            System.Buffers.ArrayPool<Component>.Shared.Return(copy, clearArray: true);
+            System.Buffers.ArrayPool<Component>.Shared.Return(pooled, clearArray: true);
         }
+    }
+
+    private void Deliver<TMessage>(ReadOnlySpan<Component> components, in TMessage message, string what) where TMessage : struct, IComponentMessage
+    {
+        foreach (var c in components)
+        {
+            if (c is Transform || !c.isActiveAndEnabled || c.isDestroyPending) continue;
+            try
+            {
+                message.Deliver(c);
+            }
+            catch (Exception e)
+            {
+                ReportException(e, c, what);
+            }
+        }
+    }
+
+    [System.Runtime.CompilerServices.InlineArray(Size)]
+    private struct ComponentSnapshot
+    {
+        public const int Size = 8;
+        private Component first;
     }
 
     private readonly struct ActionMessage(Action<Component> action) : IComponentMessage

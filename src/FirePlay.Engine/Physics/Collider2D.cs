@@ -31,6 +31,10 @@ public abstract class Collider2D : Component
     internal int seenLayer = -1;
     internal bool shapeDirty = true;
     internal bool builtAsTrigger;
+    // For the trigger pass: bumped whenever the solver shapes are made or dropped, and what the last pass saw.
+    internal int shapeStamp;
+    internal int passedVersion = int.MinValue, passedShape = -1, passedEpoch = -1;
+    internal bool resting;
 
     /// <summary>A copy is a collider of its own: a new id (contact pairs are keyed by it) and no solver shapes yet.</summary>
     internal override void ResetAfterCopy()
@@ -47,6 +51,10 @@ public abstract class Collider2D : Component
         seenLayer = -1;
         shapeDirty = true;
         builtAsTrigger = false;
+        shapeStamp = 0;
+        passedVersion = int.MinValue;
+        passedShape = passedEpoch = -1;
+        resting = false;
     }
 
     public bool isTrigger

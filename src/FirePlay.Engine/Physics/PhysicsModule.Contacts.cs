@@ -89,6 +89,15 @@ public sealed partial class PhysicsModule
     /// </summary>
     private void CollectTriggerOverlaps()
     {
+        // A collider is at rest when neither its placement nor its solver shapes changed since the last pass.
+        foreach (var c in colliders)
+        {
+            var version = c.transform.worldVersion;
+            c.resting = version == c.passedVersion && c.shapeStamp == c.passedShape && epoch == c.passedEpoch;
+            c.passedVersion = version;
+            c.passedShape = c.shapeStamp;
+            c.passedEpoch = epoch;
+        }
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
@@ -120,6 +129,13 @@ public sealed partial class PhysicsModule
         if (!LayersCollide(queryTrigger.seenLayer, o.seenLayer)) return true;
         var key = Key(queryTrigger, o);
         if (triggerNow.ContainsKey(key)) return true;
+        // Resting items overlap many others: a pair that overlapped at the last step and has not moved
+        // still does, so its shape test is skipped (the pairs still come in the broad phase's order).
+        if (queryTrigger.resting && o.resting && triggerBefore.ContainsKey(key))
+        {
+            triggerNow.Add(key, NewPair(queryTrigger, o));
+            return true;
+        }
         for (var j = 0; j < other.ProxyCount; j++)
         {
             if (!ShapesOverlap(queryFixture, queryChild, other, j)) continue;
@@ -299,7 +315,11 @@ public sealed partial class PhysicsModule
         if (o.isDestroyed) return false;
         var list = o.components;
         for (var i = 0; i < list.Count; i++)
-            if ((HooksOf(list[i].GetType()) & hook) != 0) return true;
+        {
+            var c = list[i];
+            if (c.physicsHooks < 0) c.physicsHooks = (int)HooksOf(c.GetType());
+            if ((c.physicsHooks & (int)hook) != 0) return true;
+        }
         return false;
     }
 

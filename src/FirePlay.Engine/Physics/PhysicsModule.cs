@@ -30,6 +30,7 @@ public sealed partial class PhysicsModule : EngineModule
     internal readonly List<Rigidbody2D> bodies = new();
     private readonly uint[] collideMask = new uint[32];
     private bool attachmentsDirty;
+    private int epoch;
     private bool matrixDirty;
     private readonly List<float> geometryScratch = new();
     private readonly List<Shape> shapeScratch = new();
@@ -136,6 +137,7 @@ public sealed partial class PhysicsModule : EngineModule
             {
                 c.fixtures.Clear();
                 c.proxies.Clear();
+                c.shapeStamp++;
                 c.solverBody = null;
                 c.shapeDirty = true;
             }
@@ -148,6 +150,7 @@ public sealed partial class PhysicsModule : EngineModule
         foreach (var f in c.fixtures) f.Body?.Remove(f);
         c.fixtures.Clear();
         c.proxies.Clear();
+        c.shapeStamp++;
     }
 
     // ---- the step ----
@@ -203,6 +206,8 @@ public sealed partial class PhysicsModule : EngineModule
 
         foreach (var rb in bodies)
             if (rb.massDirty && rb.solverBody is not null) rb.ApplyMass();
+        // Bodies joined or left, or the layer matrix changed: no overlap of the last pass can be taken on trust.
+        if (attachmentsDirty || matrixDirty) epoch++;
         attachmentsDirty = false;
         matrixDirty = false;
 
