@@ -20,8 +20,19 @@ public sealed partial class PhysicsModule
         public Collision2D? toA, toB; // the reports each side is handed, kept with the pair (see Collision2D)
     }
 
-    private Dictionary<long, Pair> solidNow = new(), solidBefore = new();
-    private Dictionary<long, Pair> triggerNow = new(), triggerBefore = new();
+    private Dictionary<long, Pair> solidNow = new(PairKeys.Instance), solidBefore = new(PairKeys.Instance);
+    private Dictionary<long, Pair> triggerNow = new(PairKeys.Instance), triggerBefore = new(PairKeys.Instance);
+
+    /// <summary>
+    /// Pair keys hashed with both ids mixed: collider ids are small and close together, so the plain
+    /// hash of a long (its halves xor-ed) piles thousands of resting pairs into a few buckets.
+    /// </summary>
+    private sealed class PairKeys : IEqualityComparer<long>
+    {
+        public static readonly PairKeys Instance = new();
+        public bool Equals(long x, long y) => x == y;
+        public int GetHashCode(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 32);
+    }
     private readonly Stack<Pair> pairPool = new();
     private readonly List<long> dropped = new();
 
