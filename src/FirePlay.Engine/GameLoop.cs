@@ -120,7 +120,13 @@ public sealed class GameLoop : IDisposable
     public IReadOnlyList<EngineModule> Modules => modules;
 
     /// <summary>The first module that offers a service (an interface), if one is installed.</summary>
-    public T? FindService<T>() where T : class => modules.OfType<T>().FirstOrDefault();
+    public T? FindService<T>() where T : class
+    {
+        // A plain loop: particle systems ask for the collision service every frame.
+        foreach (var m in modules)
+            if (m is T service) return service;
+        return null;
+    }
 
     public T? FindModule<T>() where T : EngineModule =>
         moduleByType.TryGetValue(typeof(T), out var m) ? (T)m : modules.OfType<T>().FirstOrDefault();
