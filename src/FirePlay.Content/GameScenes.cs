@@ -28,6 +28,7 @@ public static class GameScenes
     [
         new(SceneNames.Loading, LoadingScene.Build, SceneKind.Shell),
         new(SceneNames.MainMenu, MainMenuScene.Build, SceneKind.Shell),
+        new(SceneNames.GymAndRest, GymRestScene.Build, SceneKind.Room),
         new(SceneNames.KitchenAndBed, KitchenBedScene.Build, SceneKind.Room),
         new(DemoScene.Name, DemoScene.Build, SceneKind.Tool),
     ];

@@ -23,6 +23,7 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
 {
     private readonly Options options;
     private readonly PlatformLog log;
+    private readonly DataFolder folder;
     private readonly GraphicsDeviceManager graphics;
     private readonly SceneRegistry registry;
     private readonly Stopwatch sinceStart;
@@ -42,10 +43,11 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
     public int ExitCode { get; private set; }
     public double FirstFrameMilliseconds { get; private set; }
 
-    public FirePlayGame(Options options, PlatformLog log, Stopwatch sinceStart)
+    public FirePlayGame(Options options, PlatformLog log, DataFolder folder, Stopwatch sinceStart)
     {
         this.options = options;
         this.log = log;
+        this.folder = folder;
         this.sinceStart = sinceStart;
         registry = GameScenes.CreateRegistry();
         if (options.screenshot is not null) manualClock = new ManualClock();
@@ -90,7 +92,7 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
-        var dataPath = DataFolder.Resolve();
+        var dataPath = folder.path;
         device = new DesktopDeviceServices(log, options.offline);
         PointerScript? script = null;
         if (options.script is not null) script = PointerScript.Parse(File.ReadAllText(options.script));
@@ -101,7 +103,7 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
         {
             clock = manualClock,
             scenes = registry,
-            dataPath = dataPath,
+            dataFolder = folder,
             device = device,
             input = input,
             log = log,
@@ -225,8 +227,15 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
     {
         if (target is null) return;
         var path = Path.Combine(loop.DataPath, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
-        SavePng(target, path);
-        log.Write(LogLevel.Info, $"Screenshot saved to {path}");
+        try
+        {
+            SavePng(target, path);
+            log.Write(LogLevel.Info, $"Screenshot saved to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write(LogLevel.Warning, $"Screenshot not saved to {path}: {e.Message}");
+        }
     }
 
     /// <summary>Saves a render target (premultiplied RGBA) as a PNG.</summary>

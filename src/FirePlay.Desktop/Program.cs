@@ -26,20 +26,13 @@ public static class Program
 
         var log = new PlatformLog();
         log.AddSink(PlatformLog.StandardErrorSink());
-        RollingFileLog? file = null;
-        try
-        {
-            file = new RollingFileLog(DataFolder.Resolve());
-            log.AddSink(file.Write);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Write(LogLevel.Warning, $"No log file in the data folder: {e.Message}");
-        }
+        // The folder's lock comes before the log file: a second game must not roll the first one's log.
+        using var folder = DataFolder.Open(DataFolder.Resolve(), log);
+        var file = RollingFileLog.Attach(log, folder);
 
         try
         {
-            using var game = new FirePlayGame(options, log, sinceStart);
+            using var game = new FirePlayGame(options, log, folder, sinceStart);
             game.Run();
             return game.ExitCode;
         }
@@ -52,7 +45,7 @@ public static class Program
         }
         finally
         {
-            file?.Dispose();
+            file.Dispose();
         }
     }
 }

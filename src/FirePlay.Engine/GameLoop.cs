@@ -30,6 +30,8 @@ public sealed class GameLoopOptions
     public IClock? clock;
     public SceneRegistry? scenes;
     public string? dataPath;
+    /// <summary>The data folder, already opened by the head (it also carries the log file); else the loop opens <see cref="dataPath"/>.</summary>
+    public DataFolder? dataFolder;
     public IDeviceServices? device;
     public IInputSource? input;
     public PlatformLog? log;
@@ -60,6 +62,7 @@ public sealed class GameLoop : IDisposable
     private readonly List<EngineModule> modules = new();
     private readonly Dictionary<Type, EngineModule> moduleByType = new();
     private EngineModule[] moduleOrder = [];
+    private readonly DataFolder? ownFolder;
 
     public TimeState Time { get; } = new();
     public PlatformLog Log { get; }
@@ -75,6 +78,8 @@ public sealed class GameLoop : IDisposable
     /// <summary>The run's one seeded source of chance; game code draws from it through <see cref="GameRandom"/>.</summary>
     public RandomStream Random { get; }
     public string DataPath { get; }
+    /// <summary>The data folder and whether this run may write there.</summary>
+    public DataFolder Folder { get; }
     public bool RethrowExceptions { get; set; }
     /// <summary>Finds where an object is on screen (set by the drawing module; used by tests' taps).</summary>
     public IPointerLocator? Locator { get; set; }
@@ -88,8 +93,8 @@ public sealed class GameLoop : IDisposable
         clock = options.clock ?? new StopwatchClock();
         startTime = lastTick = clock.Now;
         Log = options.log ?? new PlatformLog();
-        DataPath = options.dataPath ?? DataFolder.Resolve();
-        Directory.CreateDirectory(DataPath);
+        Folder = options.dataFolder ?? (ownFolder = DataFolder.Open(options.dataPath ?? DataFolder.Resolve(), Log));
+        DataPath = Folder.path;
         RethrowExceptions = options.rethrowExceptions;
         Device = options.device ?? new RecordingDeviceServices(Log);
         Input.source = options.input;
@@ -100,7 +105,7 @@ public sealed class GameLoop : IDisposable
         DelayedCalls = new DelayedCallScheduler(this);
         Tweens = new TweenManager(this);
         Scenes = new SceneSystem(this, options.scenes ?? new SceneRegistry());
-        Preferences = new PreferenceStore(DataPath, Log);
+        Preferences = new PreferenceStore(Folder, Log);
     }
 
     /// <summary>Makes this loop the one the static facades read.</summary>
@@ -193,6 +198,8 @@ public sealed class GameLoop : IDisposable
         Scenes.ProcessPending();
         Lifecycle.RunDestroys();
         foreach (var m in moduleOrder) m.EndOfFrame();
+        // Preferences the folder would not take are offered again every few seconds.
+        Preferences.RetryIfDue(Time.realtimeSinceStartup);
     }
 
     /// <summary>6. draw: cameras by depth, canvases by sort order, overlays (done by the drawing module).</summary>
@@ -300,6 +307,8 @@ public sealed class GameLoop : IDisposable
                 FirePlay.Engine.Lifecycle.DestroyObjectNow(root.gameObject);
         RethrowExceptions = rethrow;
         foreach (var m in moduleOrder) m.Shutdown();
+        Preferences.Close();
+        ownFolder?.Dispose();
         IsDisposed = true;
         if (current == this) current = null;
     }

@@ -17,8 +17,25 @@ public sealed class GameRun : IDisposable
 
     public static string Program => Path.Combine(AppContext.BaseDirectory, "FirePlay.dll");
 
+    /// <summary>The private X display the game runs on; null when there is no Xvfb (then SDL's offscreen driver is used).</summary>
+    public static string? Display => server.Value?.Display;
+
     /// <summary>Runs the game to the end and returns its exit code and what it wrote to stderr.</summary>
     public (int exitCode, string log) Run(params string[] args)
+    {
+        using var p = Process.Start(StartInfo(args))!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("the game did not finish within 120 s:\n" + stderr.Result);
+        }
+        return (p.ExitCode, stderr.Result + stdout.Result);
+    }
+
+    /// <summary>How the game is started: this run's folders, the null sound device, the private display.</summary>
+    public ProcessStartInfo StartInfo(params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -38,16 +55,7 @@ public sealed class GameRun : IDisposable
             start.Environment.Remove("SDL_VIDEODRIVER");
         }
         else start.Environment["SDL_VIDEODRIVER"] = "offscreen";
-
-        using var p = Process.Start(start)!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game did not finish within 120 s:\n" + stderr.Result);
-        }
-        return (p.ExitCode, stderr.Result + stdout.Result);
+        return start;
     }
 
     public void Dispose()

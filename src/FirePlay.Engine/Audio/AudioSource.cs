@@ -17,6 +17,9 @@ public sealed class AudioSource : Component
     private AudioChannel channelValue = AudioChannel.Effects;
     private float pendingStart;
 
+    /// <summary>The end of the warning written when a source is told to play with no clip.</summary>
+    public const string NoClipToPlay = "has no clip to play";
+
     /// <summary>Plays <see cref="clip"/> each time the source becomes enabled in an active object.</summary>
     public bool playOnAwake = true;
 
@@ -100,7 +103,12 @@ public sealed class AudioSource : Component
 
     private void PlayClip()
     {
-        if (clipValue is null) return; // nothing to play, as an empty source does
+        if (clipValue is null)
+        {
+            // Nothing to play, as an empty source does; said aloud, since a silent source is a missing sound.
+            GameLoop.CurrentOrNull?.Log.Write(LogLevel.Warning, $"AudioSource on \"{SceneWiring.PathOf(gameObject)}\" {NoClipToPlay}");
+            return;
+        }
         var audio = Audio;
         if (audio is null) return;
         var main = audio.MainVoice(this);
@@ -114,7 +122,7 @@ public sealed class AudioSource : Component
     {
         if (oneShotClip is null)
         {
-            GameLoop.CurrentOrNull?.Log.Write(LogLevel.Warning, $"PlayOneShot was called with no clip on \"{gameObject.name}\"");
+            GameLoop.CurrentOrNull?.Log.Write(LogLevel.Warning, $"PlayOneShot on \"{SceneWiring.PathOf(gameObject)}\" {NoClipToPlay}");
             return;
         }
         if (!CanPlay()) return;

@@ -42,7 +42,6 @@ public sealed class HeadlessHost : IDisposable
         this.randomSeed = randomSeed;
         ownsFolder = dataPath is null;
         DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "fireplay-test-" + Guid.NewGuid().ToString("N")[..12]);
-        Directory.CreateDirectory(DataPath);
         Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, DataPath);
         Pointer = new PointerDriver(this);
         Start(rethrowExceptions);

@@ -63,7 +63,7 @@ public sealed class PlatformLog
         foreach (var sink in targets)
         {
             try { sink(entry); }
-            catch (IOException) { /* a full disk must not stop the game */ }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* a full disk must not stop the game */ }
         }
     }
 
@@ -127,41 +127,157 @@ internal sealed class LineBuffer
     }
 }
 
-/// <summary>Writes log lines to "fireplay.log" in a folder, keeping the previous run's file as "fireplay.1.log".</summary>
+/// <summary>
+/// Writes log lines to "fireplay.log" in the data folder, keeping the previous run's file as "fireplay.1.log".
+/// A file that cannot be written never stops the game: one warning says so, the latest lines wait in
+/// memory and go to the file when it can be written again. At its cap the file says once that it stops.
+/// </summary>
 public sealed class RollingFileLog : IDisposable
 {
-    private readonly StreamWriter writer;
-    private readonly LineBuffer line = new();
-    private readonly long maxBytes;
-    private readonly string path;
+    public const string FileName = "fireplay.log";
+    public const string PreviousFileName = "fireplay.1.log";
+    public const long DefaultMaxBytes = 4 * 1024 * 1024;
+    /// <summary>Lines kept while the file cannot be written; older ones are dropped and counted.</summary>
+    public const int WaitingLimit = 2000;
+    public const int RetryMilliseconds = 5000;
 
-    public RollingFileLog(string folder, long maxBytes = 4 * 1024 * 1024)
+    private readonly object gate = new();
+    private readonly DataFolder folder;
+    private readonly PlatformLog log;
+    private readonly long maxBytes;
+    private readonly Func<long> milliseconds;
+    private readonly Queue<string> waiting = new();
+    private StreamWriter? writer;
+    private bool rolled, capped, disposed;
+    private string? failure;
+    private int dropped;
+    private long lastTry;
+
+    public string path { get; }
+
+    private RollingFileLog(DataFolder folder, PlatformLog log, long maxBytes, Func<long>? milliseconds)
     {
-        Directory.CreateDirectory(folder);
-        path = Path.Combine(folder, "fireplay.log");
+        this.folder = folder;
+        this.log = log;
         this.maxBytes = maxBytes;
-        Roll();
-        writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        this.milliseconds = milliseconds ?? (() => Environment.TickCount64);
+        path = Path.Combine(folder.path, FileName);
     }
 
-    private void Roll()
+    /// <summary>Opens the file (when it can be) and adds it to the log's sinks.</summary>
+    /// <param name="milliseconds">the clock of the retries (tests drive it)</param>
+    public static RollingFileLog Attach(PlatformLog log, DataFolder folder, long maxBytes = DefaultMaxBytes, Func<long>? milliseconds = null)
     {
-        if (!File.Exists(path)) return;
-        File.Move(path, Path.Combine(Path.GetDirectoryName(path)!, "fireplay.1.log"), overwrite: true);
+        var file = new RollingFileLog(folder, log, maxBytes, milliseconds);
+        log.AddSink(file.Write);
+        string? warning;
+        lock (file.gate) warning = file.TryOpen();
+        if (warning is not null) log.Write(LogLevel.Warning, warning);
+        return file;
+    }
+
+    /// <summary>Whether the file is open for writing now.</summary>
+    public bool IsWriting
+    {
+        get { lock (gate) return writer is not null; }
     }
 
     public void Write(LogEntry entry)
     {
-        lock (writer)
+        string? warning;
+        lock (gate)
         {
-            if (writer.BaseStream.Length > maxBytes) return;
-            writer.WriteLine(line.Format(entry));
+            if (disposed || capped || folder.heldByAnotherGame) return;
+            warning = writer is null ? Wait(entry.ToString()) : Append(entry.ToString(), waited: false);
         }
+        // Said outside the lock: the warning comes back through this sink as a line of its own.
+        if (warning is not null) log.Write(LogLevel.Warning, warning);
+    }
+
+    private string? Wait(string line)
+    {
+        waiting.Enqueue(line);
+        if (waiting.Count > WaitingLimit)
+        {
+            waiting.Dequeue();
+            dropped++;
+        }
+        return milliseconds() - lastTry >= RetryMilliseconds ? TryOpen() : null;
+    }
+
+    private string? Append(string line, bool waited)
+    {
+        try
+        {
+            if (writer!.BaseStream.Length + line.Length + 1 > maxBytes)
+            {
+                capped = true;
+                var note = $"Log file {path} reached its cap of {maxBytes / 1024} KB; later lines go to stderr only";
+                writer.WriteLine(note);
+                Close();
+                return note;
+            }
+            writer.WriteLine(line);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Close();
+            if (!waited) waiting.Enqueue(line);
+            lastTry = milliseconds();
+            return Failed(e);
+        }
+    }
+
+    /// <summary>Opens the file, rolling the previous run's file first, and writes what waited.</summary>
+    private string? TryOpen()
+    {
+        lastTry = milliseconds();
+        if (!folder.CanWrite()) return null; // the folder says why itself
+        try
+        {
+            if (!rolled && File.Exists(path)) File.Move(path, Path.Combine(folder.path, PreviousFileName), overwrite: true);
+            rolled = true;
+            writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Failed(e);
+        }
+        var back = failure is not null;
+        failure = null;
+        if (back) writer.WriteLine($"Log file {path} can be written again" + (dropped > 0 ? $"; {dropped} earlier lines were dropped" : ""));
+        dropped = 0;
+        while (waiting.Count > 0)
+        {
+            var warning = Append(waiting.Peek(), waited: true);
+            if (writer is null) return warning;
+            waiting.Dequeue();
+        }
+        return null;
+    }
+
+    private string? Failed(Exception e)
+    {
+        if (failure is not null) return null;
+        failure = e.Message;
+        return $"Log file {path} cannot be written ({e.Message}); the log goes to stderr only until it can";
+    }
+
+    private void Close()
+    {
+        try { writer?.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* what was lost is lost; the stream is gone */ }
+        writer = null;
     }
 
     public void Dispose()
     {
-        lock (writer) writer.Dispose();
+        lock (gate)
+        {
+            disposed = true;
+            Close();
+        }
     }
 }
 

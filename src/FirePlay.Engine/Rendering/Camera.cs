@@ -25,7 +25,7 @@ public sealed class Camera : Component
     public float nearClipPlane = 0.3f;
     public float farClipPlane = 1000f;
 
-    /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera.</summary>
+    /// <summary>The enabled camera tagged "MainCamera" with the highest depth, else the first enabled camera.</summary>
     public static Camera? main => GameLoop.CurrentOrNull?.FindModule<RenderModule>()?.MainCamera;
 
     public static Camera[] allCameras => GameLoop.CurrentOrNull?.FindModule<RenderModule>()?.CamerasByDepth().ToArray() ?? [];

@@ -22,7 +22,7 @@ public sealed class LineRenderer : Renderer
     /// <summary>Joins the last point back to the first.</summary>
     public bool loop;
     /// <summary>Optional picture stretched along the line; plain colour when null.</summary>
-    public Sprite? sprite;
+    [Optional] public Sprite? sprite;
 
     public int positionCount
     {

@@ -94,18 +94,22 @@ public sealed class RenderModule : EngineModule
         return GUI.pending;
     }
 
+    /// <summary>
+    /// The tagged camera that draws last (a mini-game's camera over its host's, so the pointer and
+    /// screen-to-world conversions follow what is on top); without a tagged one, the first enabled.
+    /// </summary>
     internal Camera? MainCamera
     {
         get
         {
-            Camera? first = null;
+            Camera? first = null, tagged = null;
             foreach (var c in cameras)
             {
                 if (!c.isActiveAndEnabled) continue;
-                if (c.CompareTag(Camera.MainCameraTag)) return c;
                 first ??= c;
+                if (c.CompareTag(Camera.MainCameraTag) && (tagged is null || c.depth > tagged.depth)) tagged = c;
             }
-            return first;
+            return tagged ?? first;
         }
     }
 

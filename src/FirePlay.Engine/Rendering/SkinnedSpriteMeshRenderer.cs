@@ -9,7 +9,7 @@ namespace FirePlay.Engine;
 public sealed class SkinnedSpriteMeshRenderer : Renderer, IHasColor, IHasSprite
 {
     public Sprite? sprite { get; set; }
-    public Transform? bone;
+    [Optional] public Transform? bone;
     public Color color { get; set; } = Color.white;
 
     private Transform Carrier => bone is not null && !bone.isDestroyed ? bone : transform;

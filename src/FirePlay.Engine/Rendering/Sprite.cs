@@ -6,9 +6,13 @@ namespace FirePlay.Engine;
 /// A picture the game draws: an SVG file (or a region of a generated texture) with its size in pixels,
 /// the pixels-per-unit that turn it into world units, a pivot and optional nine-slice borders.
 /// Its world size is known without a GPU, so game code and tests can use bounds headless.
+/// A picture file may also declare where it stands or turns (its pivot) and named joints; see
+/// <see cref="SpriteLibrary"/>.
 /// </summary>
 public sealed class Sprite
 {
+    private static readonly IReadOnlyDictionary<string, Vector2> NoJoints = new Dictionary<string, Vector2>();
+
     public Sprite(string name, float widthPixels, float heightPixels, float pixelsPerUnit = 100f, Vector2? pivot = null)
     {
         if (widthPixels <= 0 || heightPixels <= 0) throw new ArgumentOutOfRangeException(nameof(widthPixels), $"sprite \"{name}\" has no size");
@@ -28,6 +32,10 @@ public sealed class Sprite
     public float pixelsPerUnit { get; }
     /// <summary>The point the sprite turns about, as fractions of its size from the bottom-left.</summary>
     public Vector2 pivot { get; }
+    /// <summary>The pivot the picture file declares, as fractions from the bottom-left; null when it declares none.</summary>
+    public Vector2? declaredPivot { get; init; }
+    /// <summary>The named points the picture file declares, in its pixels from the top-left.</summary>
+    public IReadOnlyDictionary<string, Vector2> joints { get; init; } = NoJoints;
     /// <summary>Nine-slice borders in pixels: left, bottom, right, top.</summary>
     public Vector4 border { get; init; }
     /// <summary>Set when the picture file could not be read: the head draws an error marker in its place.</summary>
@@ -48,6 +56,27 @@ public sealed class Sprite
             return new Bounds(center, new Vector3(s, 0));
         }
     }
+
+    /// <summary>A joint in the picture's pixels from the top-left; a builder asking for one the file lacks is a content fault.</summary>
+    public Vector2 Joint(string jointName) =>
+        joints.TryGetValue(jointName, out var p)
+            ? p
+            : throw new KeyNotFoundException($"picture \"{path ?? name}\" declares no joint \"{jointName}\" (it has: {string.Join(", ", joints.Keys)})");
+
+    /// <summary>A point of the picture (pixels from the top-left) as a pivot: fractions from the bottom-left.</summary>
+    public Vector2 PivotAt(Vector2 pixel) => new(pixel.X / width, (height - pixel.Y) / height);
+
+    /// <summary>A joint as a pivot, for a picture that hangs by it.</summary>
+    public Vector2 JointPivot(string jointName) => PivotAt(Joint(jointName));
+
+    /// <summary>A point of the picture (pixels from the top-left) seen from its pivot: pixels, y up.</summary>
+    public Vector2 FromPivot(Vector2 pixel) => new(pixel.X - pivot.X * width, height - pixel.Y - pivot.Y * height);
+
+    /// <summary>A joint seen from the pivot in pixels, y up: the local units of a picture shown at its own size on a canvas.</summary>
+    public Vector2 JointFromPivot(string jointName) => FromPivot(Joint(jointName));
+
+    /// <summary>A joint seen from the pivot in the sprite's local (world) units, as a sprite renderer draws it.</summary>
+    public Vector2 JointLocal(string jointName) => JointFromPivot(jointName) / pixelsPerUnit;
 
     public override string ToString() => $"Sprite {name} ({width}x{height} px)";
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace FirePlay.Engine;
 
@@ -23,8 +24,10 @@ namespace FirePlay.Engine;
 /// </list>
 /// A component whose object is waiting to be destroyed gets no further frame calls. Coroutines stop
 /// when the object is deactivated or the component destroyed (disabling only the component lets them
-/// run on); delayed calls stop only with destruction.
+/// run on); delayed calls stop only with destruction. The public fields of every component type are its
+/// scene settings; <see cref="SceneWiring"/> reads them, so the trimmer keeps them.
 /// </summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)]
 public abstract class Component : EngineObject
 {
     private bool enabledFlag = true;

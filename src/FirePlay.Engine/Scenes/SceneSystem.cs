@@ -145,6 +145,8 @@ public sealed class SceneSystem
             building = previousBuilding;
             scene.lifecycleDeferred = false;
         }
+        // What the builder left unset is reported now, before any component can trip over it.
+        foreach (var unset in SceneWiring.Check(scene)) loop.Log.Write(LogLevel.Error, unset.ToString());
         scene.isLoaded = true;
         if (mode == LoadSceneMode.Single || active is null || !active.isLoaded) active = scene;
         loop.NotifyHierarchyOrderChanged();

@@ -4,56 +4,105 @@ using System.Text.Json.Nodes;
 namespace FirePlay.Engine;
 
 /// <summary>
-/// The stored preferences: integers and texts by key, kept in one JSON file. Every change is written at
-/// once and atomically (a temporary file, flushed, then renamed over the old one). A file that cannot be
-/// read is logged, kept aside as ".bad", and play goes on from defaults.
+/// The stored preferences: integers, texts and numbers by key, kept in one JSON file. Every change is
+/// written at once and atomically (a temporary file, flushed, then renamed over the old one); changes made
+/// inside a <see cref="Batch"/> are written together. A damaged file keeps every entry that reads well and
+/// is kept aside as a numbered ".bad" copy. A file or folder that cannot be read or written never stops
+/// play: the values live on in memory, one warning says why, and they are written once the folder can be
+/// written again.
 /// </summary>
 public sealed class PreferenceStore
 {
     public const string FileName = "preferences.json";
+    /// <summary>Seconds between tries to write values that could not be written.</summary>
+    public const double RetrySeconds = 5;
 
-    private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
-    private readonly PlatformLog? log;
+    private readonly Dictionary<string, int> ints;
+    private readonly Dictionary<string, string> strings;
+    private readonly Dictionary<string, float> floats;
+    private readonly List<KeyValuePair<string, JsonNode?>> unknown;
+    private readonly JsonNode? newerVersion;
+    private readonly DataFolder folder;
+    private readonly PlatformLog log;
+    private int batchDepth;
+    private bool changedInBatch;
+    /// <summary>The file on disk could not be read or kept aside: it must be moved aside before anything replaces it.</summary>
+    private bool setAsideFirst;
+    private string? writeFailure;
+    private double lastTry = double.NegativeInfinity;
 
     public string path { get; }
     /// <summary>When false (tests of bulk changes), writes wait for <see cref="Save"/>.</summary>
     public bool autoSave { get; set; } = true;
+    /// <summary>Changes not yet on disk (the folder could not be written, or another game holds it).</summary>
+    public bool pending { get; private set; }
+    /// <summary>Files written in this run (support and tests read it).</summary>
+    public int writes { get; private set; }
 
-    public PreferenceStore(string folder, PlatformLog? log = null)
+    public PreferenceStore(DataFolder folder, PlatformLog log)
     {
+        this.folder = folder;
         this.log = log;
-        Directory.CreateDirectory(folder);
-        path = Path.Combine(folder, FileName);
-        Load();
+        path = Path.Combine(folder.path, FileName);
+        var file = Load();
+        ints = file.ints;
+        strings = file.strings;
+        floats = file.floats;
+        unknown = file.unknown;
+        newerVersion = file.newerVersion;
+        // A repaired file is written at once, so the next start reads it without damage.
+        if (file.damage.Count > 0 && !file.unreadable && !setAsideFirst) Save();
     }
 
-    private void Load()
+    private PreferenceFile Load()
     {
-        if (!File.Exists(path)) return;
+        string text;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject
-                       ?? throw new JsonException("the file does not hold an object");
-            foreach (var (key, node) in Section(root, "ints")) ints[key] = node!.GetValue<int>();
-            foreach (var (key, node) in Section(root, "strings")) strings[key] = node!.GetValue<string>();
-            foreach (var (key, node) in Section(root, "floats")) floats[key] = node!.GetValue<float>();
+            if (!File.Exists(path)) return new PreferenceFile();
+            text = File.ReadAllText(path);
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or ArgumentException or NullReferenceException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            ints.Clear();
-            strings.Clear();
-            floats.Clear();
-            var bad = path + ".bad";
-            try { File.Move(path, bad, overwrite: true); }
-            catch (IOException) { /* keep going from defaults even if it cannot be moved */ }
-            log?.Write(LogLevel.Warning, $"Preferences file {path} is damaged ({e.Message}); kept as {bad}, using defaults");
+            // Unread is not lost: the file is moved aside before anything of ours takes its place.
+            log.Write(LogLevel.Warning, $"Preferences file {path} cannot be read ({e.Message}); {SetAside(move: true)}, playing from defaults");
+            return new PreferenceFile();
         }
+
+        var file = PreferenceFile.Parse(text);
+        if (file.damage.Count == 0) return file;
+        var kept = file.ints.Count + file.strings.Count + file.floats.Count;
+        var what = string.Join("; ", file.damage.Take(5)) + (file.damage.Count > 5 ? $"; and {file.damage.Count - 5} more" : "");
+        // A file that did not parse is moved aside; one that did stays until the repaired one replaces it.
+        var aside = SetAside(move: file.unreadable);
+        log.Write(LogLevel.Warning, file.unreadable
+            ? $"Preferences file {path} is damaged ({what}); {aside}, playing from defaults"
+            : $"Preferences file {path} is damaged ({what}); {aside}, the {kept} entries that read well are kept");
+        return file;
     }
 
-    private static IEnumerable<KeyValuePair<string, JsonNode?>> Section(JsonObject root, string name) =>
-        root[name] is JsonObject o ? o : Enumerable.Empty<KeyValuePair<string, JsonNode?>>();
+    /// <summary>Keeps the file on disk aside; says where, or that it stays in place until it can be.</summary>
+    private string SetAside(bool move)
+    {
+        if (!File.Exists(path) && !Directory.Exists(path))
+        {
+            setAsideFirst = false; // gone meanwhile: nothing is left to keep
+            return "it is gone";
+        }
+        // The game that holds the folder owns its files; this one never writes there.
+        if (folder.heldByAnotherGame) return "it is left to the other game";
+        try
+        {
+            var bad = PreferenceFile.SetAside(path, move);
+            setAsideFirst = false;
+            return $"kept as {bad}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            setAsideFirst = true;
+            return $"it cannot be kept aside ({e.Message}) and stays as it is until it can";
+        }
+    }
 
     public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out var v) ? v : defaultValue;
     public string GetString(string key, string defaultValue = "") => strings.TryGetValue(key, out var v) ? v : defaultValue;
@@ -63,27 +112,31 @@ public sealed class PreferenceStore
 
     public void SetInt(string key, int value)
     {
-        strings.Remove(key);
-        floats.Remove(key);
-        if (ints.TryGetValue(key, out var old) && old == value) return;
+        var removed = strings.Remove(key) | floats.Remove(key);
+        if (!removed && ints.TryGetValue(key, out var old) && old == value) return;
         ints[key] = value;
         Changed();
     }
 
     public void SetString(string key, string value)
     {
-        ints.Remove(key);
-        floats.Remove(key);
-        if (strings.TryGetValue(key, out var old) && old == value) return;
-        strings[key] = value ?? "";
+        value ??= "";
+        var removed = ints.Remove(key) | floats.Remove(key);
+        if (!removed && strings.TryGetValue(key, out var old) && old == value) return;
+        strings[key] = value;
         Changed();
     }
 
     public void SetFloat(string key, float value)
     {
-        ints.Remove(key);
-        strings.Remove(key);
-        if (floats.TryGetValue(key, out var old) && old == value) return;
+        if (!float.IsFinite(value))
+        {
+            // It could never be written, and every later save would fail with it.
+            log.Write(LogLevel.Warning, $"Preference \"{key}\" not set: {value} is not a finite number; it keeps {(HasKey(key) ? "its value" : "no value")}");
+            return;
+        }
+        var removed = ints.Remove(key) | strings.Remove(key);
+        if (!removed && floats.TryGetValue(key, out var old) && old == value) return;
         floats[key] = value;
         Changed();
     }
@@ -93,6 +146,7 @@ public sealed class PreferenceStore
         if (ints.Remove(key) | strings.Remove(key) | floats.Remove(key)) Changed();
     }
 
+    /// <summary>Removes every key. Sections of a newer game stay: they are not ours to remove.</summary>
     public void DeleteAll()
     {
         ints.Clear();
@@ -101,40 +155,87 @@ public sealed class PreferenceStore
         Changed();
     }
 
-    private void Changed()
+    /// <summary>
+    /// Changes made until the returned scope is disposed are written together in one atomic write (a
+    /// purchase: the coins and the item it buys), so no moment exists on disk with only half of them.
+    /// </summary>
+    public BatchScope Batch()
     {
-        if (autoSave) Save();
+        batchDepth++;
+        return new BatchScope(this);
     }
 
-    public void Save()
+    public readonly struct BatchScope : IDisposable
     {
-        var root = new JsonObject
+        private readonly PreferenceStore store;
+        internal BatchScope(PreferenceStore store) => this.store = store;
+
+        public void Dispose()
         {
-            ["version"] = 1,
-            ["ints"] = new JsonObject(ints.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => KeyValuePair.Create(p.Key, (JsonNode?)p.Value))),
-            ["strings"] = new JsonObject(strings.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => KeyValuePair.Create(p.Key, (JsonNode?)p.Value))),
-            ["floats"] = new JsonObject(floats.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => KeyValuePair.Create(p.Key, (JsonNode?)p.Value))),
-        };
+            if (store is null || --store.batchDepth > 0 || !store.changedInBatch) return;
+            store.changedInBatch = false;
+            store.Changed();
+        }
+    }
+
+    private void Changed()
+    {
+        pending = true;
+        if (batchDepth > 0) changedInBatch = true;
+        else if (autoSave) Save();
+    }
+
+    /// <summary>Tries again to write changes that could not be written, at most every <see cref="RetrySeconds"/>.</summary>
+    public void RetryIfDue(double now)
+    {
+        if (pending && autoSave && batchDepth == 0 && now - lastTry >= RetrySeconds) Save(now, quiet: false);
+    }
+
+    public void Save() => Save(lastTry, quiet: false);
+
+    private void Save(double now, bool quiet)
+    {
+        pending = true;
+        lastTry = now;
+        // The folder says itself why it cannot be written; the values wait in memory.
+        if (!folder.CanWrite()) return;
+        if (setAsideFirst)
+        {
+            var aside = SetAside(move: true);
+            if (setAsideFirst) return;
+            log.Write(LogLevel.Info, $"Preferences file {path} {aside}");
+        }
         var tmp = path + ".tmp";
         try
         {
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             using (var writer = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
             {
-                root.WriteTo(writer);
+                PreferenceFile.Build(ints, strings, floats, newerVersion, unknown).WriteTo(writer);
                 writer.Flush();
                 fs.Flush(flushToDisk: true);
             }
             File.Move(tmp, path, overwrite: true);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log?.Write(LogLevel.Error, $"Preferences could not be written to {path}: {e.Message}");
+            try { File.Delete(tmp); }
+            catch (Exception t) when (t is IOException or UnauthorizedAccessException) { /* nothing to tidy where nothing can be written */ }
+            if (writeFailure is null && !quiet)
+                log.Write(LogLevel.Warning, $"Preferences cannot be written to {path} ({e.Message}); play goes on and they are written when they can be");
+            writeFailure = e.Message;
+            return;
         }
-        catch (UnauthorizedAccessException e)
-        {
-            log?.Write(LogLevel.Error, $"Preferences could not be written to {path}: {e.Message}");
-        }
+        writes++;
+        pending = false;
+        if (writeFailure is not null) log.Write(LogLevel.Info, $"Preferences written to {path} again");
+        writeFailure = null;
+    }
+
+    /// <summary>The end of the run: one last try for changes still in memory, without a new warning.</summary>
+    internal void Close()
+    {
+        if (pending && autoSave && batchDepth == 0) Save(lastTry, quiet: true);
     }
 }
 
@@ -153,4 +254,6 @@ public static class PlayerPrefs
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void DeleteAll() => Store.DeleteAll();
     public static void Save() => Store.Save();
+    /// <summary>Changes until the scope ends are written together (see <see cref="PreferenceStore.Batch"/>).</summary>
+    public static PreferenceStore.BatchScope Batch() => Store.Batch();
 }

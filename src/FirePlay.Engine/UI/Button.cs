@@ -26,7 +26,8 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
     public enum Transition { None, ColorTint }
 
     public bool interactable = true;
-    public Graphic? targetGraphic;
+    /// <summary>Its own graphic unless given (filled in at Awake).</summary>
+    [Optional] public Graphic? targetGraphic;
     public Transition transition = Transition.ColorTint;
     public ColorBlock colors = ColorBlock.defaultColorBlock;
 

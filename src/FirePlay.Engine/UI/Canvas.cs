@@ -15,7 +15,8 @@ public enum RenderMode { ScreenSpaceOverlay, ScreenSpaceCamera, WorldSpace }
 public sealed class Canvas : Component
 {
     public RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
-    public Camera? worldCamera;
+    /// <summary>Only camera and world canvases have one; an overlay canvas needs none.</summary>
+    [Optional] public Camera? worldCamera;
     /// <summary>How far in front of its camera a screen-space-camera canvas lies (world units).</summary>
     public float planeDistance = 100f;
     public int sortingOrder;

@@ -14,8 +14,9 @@ public class PagedScrollView : Component, IBeginDragHandler, IDragHandler, IEndD
     public class PageEvent : UIEvent<int> { }
 
     public RectTransform? content;
-    public Button? previousButton;
-    public Button? nextButton;
+    // A strip may be turned by swiping alone.
+    [Optional] public Button? previousButton;
+    [Optional] public Button? nextButton;
     /// <summary>Share of a page width a drag must pass to turn the page.</summary>
     public float swipeThreshold = 0.2f;
     /// <summary>A flick quicker than this (seconds) and longer than <see cref="fastSwipeDistance"/> pixels turns the page too.</summary>

@@ -16,7 +16,7 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     public class ScrollRectEvent : UIEvent<Vector2> { }
 
     public RectTransform? content;
-    public RectTransform? viewport;
+    [Optional] public RectTransform? viewport;
     public bool horizontal = true;
     public bool vertical = true;
     public MovementType movementType = MovementType.Elastic;

@@ -4,7 +4,8 @@ namespace FirePlay.Game;
 
 /// <summary>
 /// The coin balance, kept in the stored preferences under "Coins", shown by a text, with a little flyer
-/// for every change (+50 falling in green, -price rising in red).
+/// for every change (+50 falling in green, -price rising in red). The balance stays between 0 and
+/// <see cref="int.MaxValue"/> whatever is added or stored.
 /// </summary>
 public sealed class CoinSystem : Component
 {
@@ -14,23 +15,34 @@ public sealed class CoinSystem : Component
     [StartValue] public static CoinSystem? instance;
     public Text? custumAnimationText;
 
-    public static int Balance => PlayerPrefs.GetInt(CoinsKey);
+    private CoinSystem? overScene;
+
+    /// <summary>The stored balance; a negative one (a damaged or hand-edited file) counts as none.</summary>
+    public static int Balance => Math.Max(0, PlayerPrefs.GetInt(CoinsKey));
 
     protected override void Start()
     {
-        instance = this;
+        overScene = InstanceHandover.TakeOver(ref instance, this);
         Update_UI();
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        var wasLive = instance == this;
+        InstanceHandover.HandBack(ref instance, this, overScene);
+        // The host's counter missed what a mini-game over it paid.
+        if (wasLive) instance?.Update_UI();
     }
 
     public void AddCoins(int coinsAmount)
     {
+        if (coinsAmount < 0)
+        {
+            Debug.LogWarning($"AddCoins({coinsAmount}) refused: coins are taken only by a purchase; the balance stays {Balance}");
+            return;
+        }
         Debug.Log("Coins Added");
-        PlayerPrefs.SetInt(CoinsKey, checked(Balance + coinsAmount));
+        PlayerPrefs.SetInt(CoinsKey, (int)Math.Min((long)Balance + coinsAmount, int.MaxValue));
         Update_UI();
         PlayAnimation(false, coinsAmount);
     }
@@ -38,6 +50,11 @@ public sealed class CoinSystem : Component
     /// <summary>Takes the price when the balance covers it; a true result means the coins are already spent.</summary>
     public bool CanPurchaseItem(int itemPrice)
     {
+        if (itemPrice < 0)
+        {
+            Debug.LogWarning($"A purchase at the price {itemPrice} refused: a price is never negative");
+            return false;
+        }
         var balance = Balance;
         if (balance < itemPrice) return false;
         PlayerPrefs.SetInt(CoinsKey, balance - itemPrice);

@@ -20,8 +20,11 @@ public sealed class RewardedVideoScript : Component
     public SceneObject? notEnoughCoinsPopup;
     public SceneObject? purchaseConfirmationPopup;
     public SceneObject? videoAdPopUp;
-    /// <summary>The room's mini-game chooser; told to open with "ActivatePanel".</summary>
-    public SceneObject? gameSelection;
+    /// <summary>
+    /// The room's mini-game chooser; told to open with "ActivatePanel". A room without a chooser has none,
+    /// and the coin shop then opens nothing.
+    /// </summary>
+    [Optional] public SceneObject? gameSelection;
     public Button? purchaseCoinButton;
     public ParticleSystem? starParticlesUnlocking;
     public Vector3 newPosition;

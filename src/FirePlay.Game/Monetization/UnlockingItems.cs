@@ -4,7 +4,7 @@ namespace FirePlay.Game;
 
 /// <summary>
 /// A locked room item: a padlock over it and its colliders off until it is bought. The purchase is
-/// stored under the item's object name, so it stays bought for ever.
+/// stored under the item's object name, together with the coins it cost, so it stays bought for ever.
 /// </summary>
 public sealed class UnlockingItems : Component
 {
@@ -42,10 +42,16 @@ public sealed class UnlockingItems : Component
     public void MakePurchase()
     {
         var shop = FindObjectOfType<RewardedVideoScript>();
-        if (CoinSystem.instance is { } coins && coins.CanPurchaseItem(priceForUnlock))
+        bool bought;
+        // The coins taken and the item unlocked reach the disk in one write, or neither does.
+        using (PlayerPrefs.Batch())
+        {
+            bought = CoinSystem.instance is { } coins && coins.CanPurchaseItem(priceForUnlock);
+            if (bought) PlayerPrefs.SetInt(gameObject.name, 1);
+        }
+        if (bought)
         {
             isItemUnlocked = true;
-            PlayerPrefs.SetInt(gameObject.name, 1);
             shop?.NoPressed();
             if (shop?.starParticlesUnlocking is { } stars)
             {

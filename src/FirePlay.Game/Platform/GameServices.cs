@@ -17,7 +17,7 @@ public sealed class GameServices : EngineModule
 
     public IAnalyticsService analytics
     {
-        get => analyticsService ??= new JsonlAnalyticsService(loop.DataPath, loop.Log);
+        get => analyticsService ??= new JsonlAnalyticsService(loop.Folder, loop.Log);
         set => analyticsService = value;
     }
 
@@ -32,6 +32,9 @@ public sealed class GameServices : EngineModule
         get => rate ??= new LocalRatePopup(loop);
         set => rate = value;
     }
+
+    /// <summary>Events that could not be written are tried again now and then.</summary>
+    protected override void EndOfFrame() => (analyticsService as JsonlAnalyticsService)?.RetryIfDue(loop.Time.realtimeSinceStartup);
 
     protected override void Shutdown()
     {

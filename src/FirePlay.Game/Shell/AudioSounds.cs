@@ -19,8 +19,11 @@ public sealed class AudioSounds : Component
     public AudioClip? objectchange2;
     public AudioClip? objectchange3;
     public AudioClip? wrongInput;
+    private AudioSounds? overScene;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => overScene = InstanceHandover.TakeOver(ref instance, this);
+
+    protected override void OnDestroy() => InstanceHandover.HandBack(ref instance, this, overScene);
 }
 
 /// <summary>Plays the scene's sound effects: one-shots over each other, and one looping sound.</summary>
@@ -35,8 +38,11 @@ public sealed class SoundManager : Component
     public List<AudioClip> arrayOfCheerUps = new();
     public AudioClip? LetsPlay;
     public AudioClip? LetsGetCreative;
+    private SoundManager? overScene;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => overScene = InstanceHandover.TakeOver(ref instance, this);
+
+    protected override void OnDestroy() => InstanceHandover.HandBack(ref instance, this, overScene);
 
     /// <summary>Plays a clip once, on top of any effect still sounding; no clip plays nothing.</summary>
     public void PlayEffect(AudioClip? x)

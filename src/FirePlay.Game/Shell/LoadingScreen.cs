@@ -18,7 +18,8 @@ public sealed class LoadingScreen : Component
     public bool showAd;
     /// <summary>Loading passes so far, counted from 1 at start, so the first pass sees 2.</summary>
     [StartValue(1)] public static int adCounter = 1;
-    public BgSoundController? tempBg;
+    /// <summary>The music that runs on from the last scene, found as the screen comes up.</summary>
+    [RuntimeState] public BgSoundController? tempBg;
 
     /// <summary>The scene a scene number leads to.</summary>
     public static string SceneFor(int index) => SceneNames.ForLoadingNumber(index);

@@ -18,7 +18,7 @@ public sealed class ParentalGate : Component
     public Action? onOpened;
     public int first, second;
     public int[] choices = [];
-    public Text? question;
+    [RuntimeState] public Text? question;
 
     public int correctAnswer => first + second;
 

@@ -11,7 +11,7 @@ public sealed class ScreenFader : OverlayComponent
     [StartValue] public static ScreenFader? instance;
 
     /// <summary>The picture drawn over the screen; none draws plain colour.</summary>
-    public Sprite? FadingTexture;
+    [Optional] public Sprite? FadingTexture;
     public float FadingSpeed = 0.8f;
     /// <summary>The current cover, 0 clear to 1 opaque.</summary>
     public float a = 1f;

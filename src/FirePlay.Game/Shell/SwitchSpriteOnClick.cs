@@ -8,7 +8,8 @@ public sealed class SwitchSpriteOnClick : Component
     public Sprite? off;
     public Sprite? on;
     public Image? lightEffect;
-    public Image? myImage;
+    /// <summary>Its own image, found at the first frame.</summary>
+    [RuntimeState] public Image? myImage;
 
     protected override void Start() => myImage = GetComponent<Image>();
 

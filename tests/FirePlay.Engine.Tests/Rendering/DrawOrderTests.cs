@@ -141,7 +141,7 @@ public class DrawOrderTests
     }
 
     [Fact]
-    public void Camera_converts_between_screen_and_world_and_main_prefers_the_tag()
+    public void Camera_converts_between_screen_and_world_and_main_prefers_the_tag_drawn_last()
     {
         var (host, _) = Host(b =>
         {
@@ -159,6 +159,11 @@ public class DrawOrderTests
             var w = cam.ScreenToWorldPoint(new Vector3(640 + 72, 360 - 144, 10));
             Assert.Equal(3, w.X, 4);
             Assert.Equal(-1, w.Y, 4);
+            // A second tagged camera drawing over the first (a mini-game's) is the main one while it is there.
+            var over = new SceneObject("Over") { tag = Camera.MainCameraTag }.AddComponent<Camera>(c => c.depth = 10);
+            Assert.Equal("Over", Camera.main!.name);
+            over.gameObject.SetActive(false);
+            Assert.Equal("Main Camera", Camera.main!.name);
             host.Find("Main Camera").SetActive(false);
             Assert.Equal("Other", Camera.main!.name);
         }

@@ -39,3 +39,63 @@ public class AnalyticsTests
         Assert.DoesNotContain(game.LogLines, l => l.Contains("Initialize on Startup"));
     }
 }
+
+public sealed class AnalyticsFileTests : IDisposable
+{
+    private readonly string root = Directory.CreateTempSubdirectory("fireplay-analytics-").FullName;
+    private readonly PlatformLog log = new();
+    private readonly DataFolder folder;
+
+    public AnalyticsFileTests() => folder = DataFolder.Open(root, log);
+
+    public void Dispose()
+    {
+        folder.Dispose();
+        Directory.Delete(root, recursive: true);
+    }
+
+    private static void Send(IAnalyticsService a, int n)
+    {
+        a.CustomEvent("MainMenu", new Dictionary<string, object> { ["MaineMenuStart"] = $"event {n}" });
+        a.Flush();
+    }
+
+    private static IEnumerable<string> Texts(string path) =>
+        File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("parameters").GetProperty("MaineMenuStart").GetString()!);
+
+    [Fact]
+    public void Events_that_cannot_be_written_wait_with_one_warning_and_are_written_in_order_when_they_can_be()
+    {
+        var path = Path.Combine(root, JsonlAnalyticsService.FileName);
+        Directory.CreateDirectory(path); // a folder where the file belongs: no one can append to it
+        var analytics = new JsonlAnalyticsService(folder, log);
+        for (var n = 1; n <= 3; n++) Send(analytics, n);
+        Assert.Equal(3, analytics.waiting);
+        Assert.Single(log.Entries, e => e.level == LogLevel.Warning && e.message.Contains(path));
+
+        Directory.Delete(path);
+        analytics.RetryIfDue(JsonlAnalyticsService.RetrySeconds);
+        Assert.Equal(0, analytics.waiting);
+        Assert.Equal(["event 1", "event 2", "event 3"], Texts(path));
+        Send(analytics, 4);
+        Assert.Equal(["event 1", "event 2", "event 3", "event 4"], Texts(path));
+    }
+
+    [Fact]
+    public void The_file_rotates_at_its_size_keeping_one_old_file_and_the_sent_list_stays_bounded()
+    {
+        var analytics = new JsonlAnalyticsService(folder, log, rotateBytes: 1000, sentLimit: 8);
+        for (var n = 1; n <= 60; n++) Send(analytics, n);
+
+        var current = Path.Combine(root, JsonlAnalyticsService.FileName);
+        var old = Path.Combine(root, JsonlAnalyticsService.PreviousFileName);
+        Assert.InRange(new FileInfo(current).Length, 1, 1000 + 200);
+        Assert.Equal(["analytics.1.jsonl", "analytics.jsonl"], Directory.GetFiles(root, "analytics*").Select(Path.GetFileName).Order());
+        // The two files hold the latest events, without a gap between them.
+        var kept = Texts(old).Concat(Texts(current)).Select(t => int.Parse(t[6..])).ToArray();
+        Assert.Equal(Enumerable.Range(61 - kept.Length, kept.Length), kept);
+
+        Assert.InRange(analytics.sent.Count, 1, 8);
+        Assert.Equal("event 60", analytics.sent[^1].parameters["MaineMenuStart"]);
+    }
+}

@@ -90,6 +90,38 @@ public class CoinShopTests
     }
 
     [Fact]
+    public void A_purchase_is_one_write_holding_both_the_coins_taken_and_the_item()
+    {
+        using var game = Start(150);
+        game.Host.Tap("TeapotLock");
+        var before = game.Host.Prefs.writes;
+        game.Host.Tap("BuyButton");
+        Assert.Equal(before + 1, game.Host.Prefs.writes);
+        var ints = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(game.Host.Prefs.path))!["ints"]!;
+        Assert.Equal((50, 1), ((int)ints["Coins"]!, (int)ints["Teapot"]!));
+    }
+
+    /// <summary>A stored balance, coins added (or a price paid when negative), the balance after, and whether a warning is written.</summary>
+    [Theory]
+    [InlineData(int.MaxValue - 10, 50, int.MaxValue, false)] // saturates at the top
+    [InlineData(30, -5, 30, true)]                          // a negative amount is refused
+    [InlineData(-40, 50, 50, false)]                        // a stored negative balance reads as none
+    [InlineData(-40, 0, 0, false)]
+    public void Coins_stay_between_none_and_the_most_there_can_be(int stored, int added, int after, bool warned)
+    {
+        using var game = Start(stored);
+        var coins = CoinSystem.instance!;
+        if (added != 0) coins.AddCoins(added);
+        Assert.Equal(after, CoinSystem.Balance);
+        Assert.Equal(after.ToString(), game.Host.Find("CoinsText").GetComponent<Text>()!.text);
+        Assert.Equal(warned, game.Host.Log.Entries.Any(e => e.level == LogLevel.Warning && e.message.Contains("AddCoins")));
+        // Nothing is bought on a negative balance, and a negative price pays nothing out.
+        if (after < int.MaxValue) Assert.False(coins.CanPurchaseItem(after + 1));
+        Assert.False(coins.CanPurchaseItem(-100));
+        Assert.Equal(after, CoinSystem.Balance);
+    }
+
+    [Fact]
     public void Tapping_two_locks_in_turn_buys_only_the_last_one_and_a_bought_item_starts_unlocked()
     {
         using var game = Start(500);

@@ -149,6 +149,25 @@ public class LoadingAndMenuTests
     }
 
     [Fact]
+    public void An_analytics_file_that_cannot_be_written_stops_neither_the_loading_pass_nor_the_exit_panel()
+    {
+        using var game = Start();
+        // A folder where the file belongs: every append fails, whoever runs the game.
+        var file = Path.Combine(game.Host.DataPath, JsonlAnalyticsService.FileName);
+        File.Delete(file);
+        Directory.CreateDirectory(file);
+        game.Host.Step(7.1);
+        Assert.Equal("1.MainMenu", SceneManager.GetActiveScene().name);
+        game.Host.Tap("StartButton");
+        game.Host.Back();
+        game.Host.Step(0.6);
+        game.Host.Tap("YesButton");
+        Assert.True(game.Host.Device.QuitRequested);
+        Assert.Single(game.Host.Log.Entries, e => e.level >= LogLevel.Warning && e.message.Contains("Analytics cannot be written"));
+        Assert.Equal(("MainMenu", "QuitedGame", "QuitedGame"), Events(game).Last());
+    }
+
+    [Fact]
     public void The_truck_drives_in_stops_at_its_mark_and_then_sprays()
     {
         using var game = Start();
@@ -167,6 +186,8 @@ public class LoadingAndMenuTests
         Assert.True(menu.truck!.IsPlaying("TruckIdle"));
         game.Host.Step(3.5);
         Assert.True(menu.truck.IsPlaying("WaterGun") && menu.showPipe);
+        // The jet starts at the nozzle: its picture turns about its left end, halfway up.
+        Assert.Equal(new Rect(0, -40, 400, 80), game.Host.Find("Jet").GetComponent<SpriteRenderer>()!.localRect);
         var gun = game.Host.Find("WaterGun").transform.localPosition;
         // The hose end follows the gun, one frame behind the animation at most.
         Assert.True(System.Numerics.Vector3.Distance(gun, menu.pipe!.GetPosition(1)) < 10f);

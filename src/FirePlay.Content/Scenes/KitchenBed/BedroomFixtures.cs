@@ -42,7 +42,7 @@ internal static class BedroomFixtures
     private static readonly (string name, float left, float right)[] FurnitureFeet =
         [("Bed1Feet", 80, 640), ("Bed2Feet", 830, 1390), ("DummyFeet", 1420, 1860)];
 
-    private static void Bed(RectTransform room, string name, float x)
+    internal static void Bed(RectTransform room, string name, float x)
     {
         Pic(name, room, "Bedroom/bed.svg", At(x, 600), TopLeft);
         // The sleeper lies with the soles at the foot end of the mattress, on top of it.

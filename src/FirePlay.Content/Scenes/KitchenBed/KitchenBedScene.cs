@@ -35,9 +35,6 @@ public static class KitchenBedScene
         r.Finish(FloorTop, FloorBottom, RoomHud.Family);
     }
 
-    /// <summary>A picture's pivot on its base line: <paramref name="line"/> px down a picture <paramref name="height"/> px high.</summary>
-    private static Vector2 Base(float height, float line) => new(0.5f, (height - line) / height);
-
     private static Vector3 Bed(float x, float y) => At(Bedroom + x, y);
 
     /// <summary>
@@ -46,53 +43,44 @@ public static class KitchenBedScene
     /// </summary>
     private static readonly ItemSpec[] Items =
     [
-        new("Kettle", "Kitchen/kettle.svg", At(1120, 646)) { fridge = true, type = ItemType.hand, pivot = Base(140, 136) },
-        new("Apple", "Kitchen/apple.svg", At(1320, 814)) { type = ItemType.hand, pivot = Base(96, 92) },
-        new("Glass1", "Kitchen/glass_empty.svg", At(1400, 814)) { kind = RoomItemKind.Glass, pivot = Base(150, 142), shadow = false },
-        new("Banana", "Kitchen/banana.svg", At(1480, 814)) { type = ItemType.hand, pivot = Base(80, 76) },
-        new("Plate", "Kitchen/plate.svg", At(1570, 814)) { pivot = Base(56, 52) },
-        new("KitchenCupcake", "Kitchen/cupcake.svg", At(1665, 814)) { type = ItemType.hand, pivot = Base(110, 106), price = 100 },
-        new("KitchenToaster", "Kitchen/toaster.svg", At(725, 646)) { pivot = Base(120, 116), price = 250 },
-        new("Orange", "Kitchen/orange.svg", At(620, 1050)) { type = ItemType.hand, pivot = Base(90, 86) },
-        new("Glass2", "Kitchen/glass_empty.svg", At(280, 1030)) { kind = RoomItemKind.Glass, pivot = Base(150, 142) },
-        new("Yogurt", "Kitchen/yogurt.svg", At(150, 960)) { fridge = true, type = ItemType.hand, pivot = Base(90, 86) },
-        new("EggBox", "Kitchen/egg_box.svg", At(400, 1000)) { fridge = true, pivot = Base(80, 76) },
-        new("Pie", "Kitchen/pie.svg", At(820, 980)) { pivot = Base(80, 76) },
-        new("Bowl", "Kitchen/bowl.svg", At(1010, 1040)) { type = ItemType.hand, pivot = Base(80, 76) },
-        new("KitchenTeapot", "Kitchen/teapot.svg", At(1600, 1040)) { type = ItemType.hand, pivot = Base(130, 126), price = 200 },
-        new("Pizza", "Kitchen/pizza.svg", At(1450, 1050)) { pivot = Base(70, 66) },
+        new("Kettle", "Kitchen/kettle.svg", At(1120, 646)) { fridge = true, type = ItemType.hand },
+        new("Apple", "Kitchen/apple.svg", At(1320, 814)) { type = ItemType.hand },
+        new("Glass1", "Kitchen/glass_empty.svg", At(1400, 814)) { kind = RoomItemKind.Glass, shadow = false },
+        new("Banana", "Kitchen/banana.svg", At(1480, 814)) { type = ItemType.hand },
+        new("Plate", "Kitchen/plate.svg", At(1570, 814)),
+        new("KitchenCupcake", "Kitchen/cupcake.svg", At(1665, 814)) { type = ItemType.hand, price = 100 },
+        new("KitchenToaster", "Kitchen/toaster.svg", At(725, 646)) { price = 250 },
+        new("Orange", "Kitchen/orange.svg", At(620, 1050)) { type = ItemType.hand },
+        new("Glass2", "Kitchen/glass_empty.svg", At(280, 1030)) { kind = RoomItemKind.Glass },
+        new("Yogurt", "Kitchen/yogurt.svg", At(150, 960)) { fridge = true, type = ItemType.hand },
+        new("EggBox", "Kitchen/egg_box.svg", At(400, 1000)) { fridge = true },
+        new("Pie", "Kitchen/pie.svg", At(820, 980)),
+        new("Bowl", "Kitchen/bowl.svg", At(1010, 1040)) { type = ItemType.hand },
+        new("KitchenTeapot", "Kitchen/teapot.svg", At(1600, 1040)) { type = ItemType.hand, price = 200 },
+        new("Pizza", "Kitchen/pizza.svg", At(1450, 1050)),
 
-        new("Lamp", "Bedroom/lamp.svg", Bed(700, 728)) { type = ItemType.hand, pivot = Base(150, 146), shadow = false },
-        new("AlarmClock", "Bedroom/alarm_clock.svg", Bed(770, 728)) { type = ItemType.hand, pivot = Base(130, 126), shadow = false },
-        new("SuperheroMask", "Bedroom/mask_superhero.svg", Bed(380, 1010)) { type = ItemType.mask, pivot = Middle },
-        new("BunnyMask", "Bedroom/mask_bunny.svg", Bed(560, 1040)) { type = ItemType.mask, pivot = Middle },
+        new("Lamp", "Bedroom/lamp.svg", Bed(700, 728)) { type = ItemType.hand, shadow = false },
+        new("AlarmClock", "Bedroom/alarm_clock.svg", Bed(770, 728)) { type = ItemType.hand, shadow = false },
+        new("SuperheroMask", "Bedroom/mask_superhero.svg", Bed(380, 1010)) { type = ItemType.mask },
+        new("BunnyMask", "Bedroom/mask_bunny.svg", Bed(560, 1040)) { type = ItemType.mask },
         // The glove's picture sits over the hand when held 78.6 px below the hand holder.
-        new("Gloves", "Bedroom/gloves.svg", Bed(760, 1030))
-        {
-            type = ItemType.hand, tag = "Glove", pivot = new Vector2(0.5f, 0.5f - 78.6f / 90), box = new Vector2(100, 80), boxOffset = new Vector2(0, 78.6f),
-        },
-        new("Towel", "Bedroom/towel.svg", Bed(1000, 1000)) { type = ItemType.hand, pivot = Base(110, 106) },
-        new("ToyTruck", "Bedroom/toy_truck.svg", Bed(1200, 1040)) { type = ItemType.hand, pivot = Base(100, 96) },
-        new("Hat", "Bedroom/hat_firefighter.svg", Bed(230, 990))
-        {
-            kind = RoomItemKind.Hat, pivot = new Vector2(0.5f, 10f / 110), second = "Bedroom/hat_firefighter_worn.svg", secondPivot = new Vector2(0.5f, 8f / 104),
-        },
-        new("Weight", "Bedroom/weight.svg", Bed(1110, 1010)) { kind = RoomItemKind.Weight, pivot = new Vector2(0.5f, 39f / 80), second = "Bedroom/weight_lifted.svg", secondPivot = new Vector2(0.5f, 39f / 80) },
+        new("Gloves", "Bedroom/gloves.svg", Bed(760, 1030)) { type = ItemType.hand, tag = "Glove", box = new(100, 80), boxOffset = new(0, 78.6f) },
+        new("Towel", "Bedroom/towel.svg", Bed(1000, 1000)) { type = ItemType.hand },
+        new("ToyTruck", "Bedroom/toy_truck.svg", Bed(1200, 1040)) { type = ItemType.hand },
+        new("Hat", "Bedroom/hat_firefighter.svg", Bed(230, 990)) { kind = RoomItemKind.Hat, second = "Bedroom/hat_firefighter_worn.svg" },
+        new("Weight", "Bedroom/weight.svg", Bed(1110, 1010)) { kind = RoomItemKind.Weight, second = "Bedroom/weight_lifted.svg" },
         new("ChefDress", null, Bed(1500, 950)) { kind = RoomItemKind.Dress, outfit = "chef" },
         new("PartyDress", null, Bed(1700, 990)) { kind = RoomItemKind.Dress, outfit = "party" },
         new("PyjamasDress", null, Bed(1340, 1010)) { kind = RoomItemKind.Dress, outfit = "pyjamas" },
 
-        new("Milk", "Kitchen/milk.svg") { slot = "FridgeSlot1", fridge = true, type = ItemType.hand, pivot = new Vector2(0.5f, 4f / 140), shadow = false },
-        new("Cheese", "Kitchen/cheese.svg") { slot = "FridgeSlot2", fridge = true, type = ItemType.hand, pivot = new Vector2(0.5f, 4f / 80), shadow = false },
-        new("Juice", "Kitchen/juice.svg") { slot = "FridgeDoorSlot", fridge = true, type = ItemType.hand, pivot = new Vector2(0.5f, 4f / 150), shadow = false },
-        new("Chips", "Kitchen/chips.svg") { slot = "ShelfSlot1", fridge = true, pivot = new Vector2(0.5f, 4f / 130), shadow = false },
-        new("Cup", "Kitchen/cup.svg") { slot = "ShelfSlot2", type = ItemType.hand, pivot = new Vector2(0.5f, 4f / 80), shadow = false },
+        new("Milk", "Kitchen/milk.svg") { slot = "FridgeSlot1", fridge = true, type = ItemType.hand, shadow = false },
+        new("Cheese", "Kitchen/cheese.svg") { slot = "FridgeSlot2", fridge = true, type = ItemType.hand, shadow = false },
+        new("Juice", "Kitchen/juice.svg") { slot = "FridgeDoorSlot", fridge = true, type = ItemType.hand, shadow = false },
+        new("Chips", "Kitchen/chips.svg") { slot = "ShelfSlot1", fridge = true, shadow = false },
+        new("Cup", "Kitchen/cup.svg") { slot = "ShelfSlot2", type = ItemType.hand, shadow = false },
         new("BedroomTeddy", "Bedroom/teddy.svg") { slot = "BedShelfSlot1", type = ItemType.hand, shadow = false, price = 150 },
         new("Book", "Bedroom/book.svg") { slot = "BedShelfSlot2", type = ItemType.hand, shadow = false },
-        new("Hat", "Bedroom/hat_chef.svg")
-        {
-            slot = "DressShelfSlot1", kind = RoomItemKind.Hat, pivot = new Vector2(0.5f, 4f / 140), second = "Bedroom/hat_chef_worn.svg", secondPivot = new Vector2(0.5f, 4f / 130),
-        },
-        new("SleepMask", "Bedroom/mask_sleep.svg", new Vector3(0, 30, 0)) { slot = "DressShelfSlot2", type = ItemType.mask, pivot = Middle, shadow = false },
+        new("Hat", "Bedroom/hat_chef.svg") { slot = "DressShelfSlot1", kind = RoomItemKind.Hat, second = "Bedroom/hat_chef_worn.svg" },
+        new("SleepMask", "Bedroom/mask_sleep.svg", new Vector3(0, 30, 0)) { slot = "DressShelfSlot2", type = ItemType.mask, shadow = false },
     ];
 }

@@ -85,9 +85,9 @@ internal static class KitchenFixtures
     /// <summary>A red light: the dim beacon is pressed; the lit, turning light shows over it while on.</summary>
     internal static Image RedLight(RectTransform room, int number, Vector3 at, KitchenAndBed kitchen)
     {
-        var beacon = PicButton($"RedLightBase{number}", room, "Kitchen/red_light.svg", at, Middle, kitchen.RedLightClicked);
+        var beacon = PicButton($"RedLightBase{number}", room, "Kitchen/red_light.svg", at, null, kitchen.RedLightClicked);
         beacon.image!.color = new Color(0.6f, 0.55f, 0.55f);
-        var light = Pic($"RedLight{number}", room, "Kitchen/red_light.svg", at, Middle);
+        var light = Pic($"RedLight{number}", room, "Kitchen/red_light.svg", at);
         light.raycastTarget = false;
         light.enabled = false;
         return light;
@@ -97,7 +97,7 @@ internal static class KitchenFixtures
     {
         var frame = Pic("WindowFrame", room, "Kitchen/window_frame.svg", At(680, 100), TopLeft);
         // Rolled about its top edge: 1 is down, 0.09 is up.
-        var blind = Pic("WindowBlind", frame.transform, "Kitchen/window_blind.svg", TL(230, 14), new Vector2(0.5f, 1));
+        var blind = Pic("WindowBlind", frame.transform, "Kitchen/window_blind.svg", TL(230, 14));
         var button = blind.gameObject.AddComponent<Button>(x => x.targetGraphic = blind);
         button.onClick.AddListener(kitchen.SinkWindowClicked);
         blind.gameObject.AddComponent<AudioSource>(s =>
@@ -112,8 +112,8 @@ internal static class KitchenFixtures
     {
         var cabinet = Pic("SinkCabinet", room, "Kitchen/sink_cabinet.svg", At(660, 602), TopLeft);
         Pic("Faucet", cabinet.transform, "Kitchen/faucet.svg", TL(216, -110), TopLeft).raycastTarget = false;
-        var hot = PicButton("TapHot", cabinet.transform, "Kitchen/tap_hot.svg", TL(90, 14), Middle, kitchen.SinkTapClicked);
-        var cold = PicButton("TapCold", cabinet.transform, "Kitchen/tap_cold.svg", TL(430, 14), Middle, kitchen.SinkTapClicked);
+        var hot = PicButton("TapHot", cabinet.transform, "Kitchen/tap_hot.svg", TL(90, 14), null, kitchen.SinkTapClicked);
+        var cold = PicButton("TapCold", cabinet.transform, "Kitchen/tap_cold.svg", TL(430, 14), null, kitchen.SinkTapClicked);
         cold.gameObject.AddComponent<AudioSource>(s =>
         {
             s.clip = Prefabs.Sound(SoundNames.tapWater);
@@ -149,8 +149,8 @@ internal static class KitchenFixtures
         kitchen.fridgeDoorOpen = open;
 
         // The dispenser on the freezer door: two buttons, the spout's streams and the glass holder.
-        PicButton("DispenserWaterButton", body.transform, "Kitchen/dispenser_btn_water.svg", TL(98, 112), Middle, () => kitchen.FridgeOuterBtnClicked(1));
-        PicButton("DispenserIceButton", body.transform, "Kitchen/dispenser_btn_ice.svg", TL(98, 196), Middle, () => kitchen.FridgeOuterBtnClicked(2));
+        PicButton("DispenserWaterButton", body.transform, "Kitchen/dispenser_btn_water.svg", TL(98, 112), null, () => kitchen.FridgeOuterBtnClicked(1));
+        PicButton("DispenserIceButton", body.transform, "Kitchen/dispenser_btn_ice.svg", TL(98, 196), null, () => kitchen.FridgeOuterBtnClicked(2));
         kitchen.water = Stream(b, "DispenserWater", body.transform, TL(98, 286), "Kitchen/water_drop.svg", 0.18f, 0.6f, 0.45f, 40);
         kitchen.ice = Stream(b, "DispenserIce", body.transform, TL(98, 286), "Kitchen/ice_cube.svg", 0.3f, 0.5f, 0.45f, 0, loop: false, spread: 10);
         kitchen.ice.emission.bursts.Add((0f, 3));
@@ -187,11 +187,11 @@ internal static class KitchenFixtures
 
     private static void Clock(RectTransform room, KitchenAndBed kitchen)
     {
-        var face = PicButton("Clock", room, "Kitchen/clock_face.svg", At(1720, 222), new Vector2(0.5f, 1 - 132f / 240), kitchen.ClockClicked, clicks: false);
-        var hour = Pic("HourHand", face.transform, "Kitchen/clock_hour.svg", Vector3.Zero, new Vector2(0.5f, 10f / 80));
+        var face = PicButton("Clock", room, "Kitchen/clock_face.svg", At(1720, 222), null, kitchen.ClockClicked, clicks: false);
+        var hour = Pic("HourHand", face.transform, "Kitchen/clock_hour.svg", Vector3.Zero);
         hour.raycastTarget = false;
         hour.rectTransform.localRotation = Rotation.AboutZ(-120);
-        var minute = Pic("MinuteHand", face.transform, "Kitchen/clock_minute.svg", Vector3.Zero, new Vector2(0.5f, 10f / 110));
+        var minute = Pic("MinuteHand", face.transform, "Kitchen/clock_minute.svg", Vector3.Zero);
         minute.raycastTarget = false;
         face.gameObject.AddComponent<AudioSource>(s =>
         {

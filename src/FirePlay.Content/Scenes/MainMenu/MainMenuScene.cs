@@ -11,7 +11,7 @@ public static class MainMenuScene
 
     public static void Build(SceneBuilder b)
     {
-        Prefabs.MainCamera(b);
+        var camera = Prefabs.MainCamera(b);
         Prefabs.RunServices(b);
         Prefabs.Sounds(b);
 
@@ -20,7 +20,8 @@ public static class MainMenuScene
         Sprite(b, "Background", stage.transform, "MainMenu/background.svg", Vector3.Zero, -10);
         var (truck, tyres, waterGun, pipe) = Truck(b, stage.transform);
 
-        var canvas = Ui.Canvas("Canvas", 10);
+        // Drawn by the menu's camera, so a mini-game's camera over it covers the menu whole.
+        var canvas = Ui.Canvas("Canvas", 100, camera);
         var buttons = Ui.Fill("BtnCanvas", canvas.transform);
         var loader = buttons.gameObject.AddComponent<LoadScene>();
         var registry = b.loop.Scenes.Registry;
@@ -56,13 +57,14 @@ public static class MainMenuScene
         b.Object("ScreenFader").AddComponent<ScreenFader>(f => f.color = Prefabs.Navy);
     }
 
-    private static SpriteRenderer Sprite(SceneBuilder b, string name, Transform parent, string art, Vector3 position, int order, Vector2? pivot = null)
+    /// <summary>A picture turning about the pivot its file declares (else its centre).</summary>
+    private static SpriteRenderer Sprite(SceneBuilder b, string name, Transform parent, string art, Vector3 position, int order)
     {
         var o = b.Object(name, parent);
         o.transform.localPosition = position;
         return o.AddComponent<SpriteRenderer>(r =>
         {
-            r.sprite = Prefabs.Art(art, 1f, pivot: pivot);
+            r.sprite = Prefabs.Art(art, 1f);
             r.sortingOrder = order;
         });
     }
@@ -93,7 +95,8 @@ public static class MainMenuScene
             l.sortingOrder = 12;
         });
         var gun = Sprite(b, "WaterGun", truck.transform, "MainMenu/water_gun.svg", nozzle, 13).gameObject;
-        var jet = Sprite(b, "Jet", gun.transform, "MainMenu/water_jet.svg", new Vector3(100, -10, 0), 12, new Vector2(0, 0.5f));
+        // The jet grows out of the nozzle: its picture turns and stretches about its left end.
+        var jet = Sprite(b, "Jet", gun.transform, "MainMenu/water_jet.svg", new Vector3(100, -10, 0), 12);
         jet.gameObject.SetActive(false);
         gun.SetActive(false);
 

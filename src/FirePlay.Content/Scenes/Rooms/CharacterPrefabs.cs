@@ -1,7 +1,4 @@
-using System.Numerics;
 using FirePlay.Content.Sounds;
-using FirePlay.Engine;
-using FirePlay.Game;
 using static FirePlay.Content.Scenes.RoomPrefabs;
 
 namespace FirePlay.Content.Scenes;
@@ -14,28 +11,19 @@ public static class CharacterPrefabs
 {
     public const float AdultScale = 0.8f;
     public const float ChildScale = 0.6f;
-    /// <summary>Soles to the crown of the head, in body pixels.</summary>
-    public const float Height = 588;
-    /// <summary>The hips above the soles, in body pixels (the seat height of a sitting character).</summary>
-    public const float HipHeight = 178;
 
     public const string Idle = "Idle";
     public const string Sit = "Sit";
     public const string Sleep = "Sleep";
     public const string Dreaming = "Dreaming";
 
-    // Joints, in the character's frame: body pixels (x - 90, 400 - y).
-    private static readonly Vector3 LeftShoulder = new(-68, 360, 0), RightShoulder = new(68, 360, 0);
-    private static readonly Vector3 LeftElbow = new(-68, 284, 0), RightElbow = new(68, 284, 0);
-    private static readonly Vector3 LeftHip = new(-30, 178, 0), RightHip = new(30, 178, 0);
-    private static readonly Vector3 LeftKnee = new(-30, 96, 0), RightKnee = new(30, 96, 0);
-    // Seated: the thighs point forward, the shins hang from the knees there.
-    private static readonly Vector3 LeftKneeSeated = new(52, 178, 0), RightKneeSeated = new(112, 178, 0);
+    // Every outfit and head shares the part canvases, so the casual man measures them all.
+    private static readonly Lazy<CharacterSkeleton> Standard = new(() => CharacterSkeleton.Of("Characters/head_man.svg", new Outfit("casual_man")));
 
-    private static readonly Vector2 UpperArmPivot = new(0.5f, 1 - 14f / 100);
-    private static readonly Vector2 ForearmPivot = new(0.5f, 1 - 10f / 110);
-    private static readonly Vector2 ThighPivot = new(0.5f, 1 - 10f / 100);
-    private static readonly Vector2 ShinPivot = new(33f / 70, 1 - 8f / 110);
+    /// <summary>Soles to the top of the head picture, in body pixels.</summary>
+    public static float Height => Standard.Value.height;
+    /// <summary>The hips above the soles, in body pixels (the seat height of a sitting character).</summary>
+    public static float HipHeight => Standard.Value.hipHeight;
 
     public sealed record Outfit(string name)
     {
@@ -61,27 +49,28 @@ public static class CharacterPrefabs
         var scale = type == CharacterType.child ? ChildScale : AdultScale;
         rt.localScale = new Vector3(scale, scale, 1);
         var o = rt.gameObject;
+        var bones = CharacterSkeleton.Of(head, outfit);
 
         var rig = Ui.Rect("Rig", rt, Vector2.Zero);
         rig.pivot = Bottom;
         rig.localPosition = Vector3.Zero;
 
         // Draw order: shins, thighs, head, body, forearms, upper arms; the dream goes last.
-        var leftShin = Limb("LeftShin", rig, outfit.LowerLeg, LeftKnee, ShinPivot, false);
-        var rightShin = Limb("RightShin", rig, outfit.LowerLeg, RightKnee, ShinPivot, false);
-        var leftThigh = Limb("LeftThigh", rig, outfit.UpperLeg, LeftHip, ThighPivot, false);
-        var rightThigh = Limb("RightThigh", rig, outfit.UpperLeg, RightHip, ThighPivot, false);
-        var headImage = Pic("Head", rig, head, new Vector3(-100, 588, 0), TopLeft);
+        var leftShin = Limb("LeftShin", rig, outfit.LowerLeg, bones.leftKnee, bones.shinPivot, false);
+        var rightShin = Limb("RightShin", rig, outfit.LowerLeg, bones.rightKnee, bones.shinPivot, false);
+        var leftThigh = Limb("LeftThigh", rig, outfit.UpperLeg, bones.leftHip, bones.thighPivot, false);
+        var rightThigh = Limb("RightThigh", rig, outfit.UpperLeg, bones.rightHip, bones.thighPivot, false);
+        var headImage = Pic("Head", rig, head, bones.head, TopLeft);
         headImage.raycastTarget = false;
         var closed = Pic("EyesClosed", headImage.transform, eyes, Vector3.Zero, TopLeft);
         closed.raycastTarget = false;
         closed.enabled = false;
-        var body = Pic("Body", rig, outfit.Body, new Vector3(-90, 400, 0), TopLeft);
+        var body = Pic("Body", rig, outfit.Body, bones.body, TopLeft);
         body.raycastTarget = false;
-        var leftForearm = Limb("LeftForearm", rig, outfit.LowerArm, LeftElbow, ForearmPivot, false);
-        var rightForearm = Limb("RightForearm", rig, outfit.LowerArm, RightElbow, ForearmPivot, true);
-        var leftUpper = Limb("LeftUpperArm", rig, outfit.UpperArm, LeftShoulder, UpperArmPivot, false);
-        var rightUpper = Limb("RightUpperArm", rig, outfit.UpperArm, RightShoulder, UpperArmPivot, true);
+        var leftForearm = Limb("LeftForearm", rig, outfit.LowerArm, bones.leftElbow, bones.forearmPivot, false);
+        var rightForearm = Limb("RightForearm", rig, outfit.LowerArm, bones.rightElbow, bones.forearmPivot, true);
+        var leftUpper = Limb("LeftUpperArm", rig, outfit.UpperArm, bones.leftShoulder, bones.upperArmPivot, false);
+        var rightUpper = Limb("RightUpperArm", rig, outfit.UpperArm, bones.rightShoulder, bones.upperArmPivot, true);
         var dream = Dream(rig);
 
         o.AddComponent<Rigidbody2D>(r =>
@@ -91,8 +80,8 @@ public static class CharacterPrefabs
         });
         o.AddComponent<BoxCollider2D>(c =>
         {
-            c.size = new Vector2(180, Height);
-            c.offset = new Vector2(0, Height / 2);
+            c.size = new Vector2(bones.width, bones.height);
+            c.offset = new Vector2(0, bones.height / 2);
             c.isTrigger = true;
         });
         o.AddComponent<GroundDetect>(g => g.characterCheck = true);
@@ -102,7 +91,7 @@ public static class CharacterPrefabs
             s.playOnAwake = false;
         });
 
-        var clips = Clips(dream.gameObject.name);
+        var clips = Clips(dream.gameObject.name, bones);
         o.AddComponent<Animation>(a =>
         {
             a.clip = clips[0];
@@ -132,11 +121,10 @@ public static class CharacterPrefabs
         });
 
         // The hands hold at the hand centre of each forearm; the face and the crown take masks and hats.
-        Holder(name + "LeftHand", leftForearm.transform, new Vector3(0, -78, 0), new Vector2(60, 60), PickHolderType.hand, character);
-        Holder(name + "RightHand", rightForearm.transform, new Vector3(0, -78, 0), new Vector2(60, 60), PickHolderType.hand, character);
-        var childHead = type == CharacterType.child;
-        Holder(name + "Face", headImage.transform, TL(100, childHead ? 116 : 114), new Vector2(120, 50), PickHolderType.mask, character);
-        Holder(name + "HeadTop", headImage.transform, TL(100, 64), new Vector2(130, 60), PickHolderType.hat, character);
+        Holder(name + "LeftHand", leftForearm.transform, bones.hand, new Vector2(60, 60), PickHolderType.hand, character);
+        Holder(name + "RightHand", rightForearm.transform, bones.hand, new Vector2(60, 60), PickHolderType.hand, character);
+        Holder(name + "Face", headImage.transform, bones.face, new Vector2(120, 50), PickHolderType.mask, character);
+        Holder(name + "HeadTop", headImage.transform, bones.crown, new Vector2(130, 60), PickHolderType.hat, character);
         return character;
     }
 
@@ -178,29 +166,29 @@ public static class CharacterPrefabs
     }
 
     /// <summary>Standing, sitting down, lying down (ends by starting the dream) and dreaming.</summary>
-    private static List<AnimationClip> Clips(string dream)
+    private static List<AnimationClip> Clips(string dream, CharacterSkeleton bones)
     {
         var dreamPath = "Rig/" + dream;
         AnimationClip Legs(AnimationClip c, float t, float thigh, Vector3 leftKnee, Vector3 rightKnee) => c
             .RotateZ("Rig/LeftThigh", (0, 0), (t, thigh))
             .RotateZ("Rig/RightThigh", (0, 0), (t, thigh))
-            .Move("Rig/LeftShin", (0, LeftKnee), (t, leftKnee))
-            .Move("Rig/RightShin", (0, RightKnee), (t, rightKnee));
+            .Move("Rig/LeftShin", (0, bones.leftKnee), (t, leftKnee))
+            .Move("Rig/RightShin", (0, bones.rightKnee), (t, rightKnee));
 
         var idle = new AnimationClip(Idle, WrapMode.Loop)
             .RotateZ("Rig", (0, 0), (2f, 0))
             .Move("Rig", (0, Vector3.Zero), (2f, Vector3.Zero))
             .RotateZ("Rig/LeftThigh", (0, 0))
             .RotateZ("Rig/RightThigh", (0, 0))
-            .Move("Rig/LeftShin", (0, LeftKnee))
-            .Move("Rig/RightShin", (0, RightKnee))
+            .Move("Rig/LeftShin", (0, bones.leftKnee))
+            .Move("Rig/RightShin", (0, bones.rightKnee))
             // A little sway of the arms and a nod, so a standing character looks alive.
             .RotateZ("Rig/LeftUpperArm", (0, 0), (1f, -4), (2f, 0))
             .RotateZ("Rig/RightUpperArm", (0, 0), (1f, 4), (2f, 0))
             .RotateZ("Rig/Head", (0, 0), (1f, 2), (2f, 0))
             .Active(dreamPath, (0, false));
 
-        var sit = Legs(new AnimationClip(Sit, WrapMode.ClampForever), 0.3f, 90, LeftKneeSeated, RightKneeSeated)
+        var sit = Legs(new AnimationClip(Sit, WrapMode.ClampForever), 0.3f, CharacterSkeleton.SeatedThighTurn, bones.leftKneeSeated, bones.rightKneeSeated)
             .RotateZ("Rig", (0, 0))
             .Move("Rig", (0, Vector3.Zero))
             .RotateZ("Rig/LeftUpperArm", (0, 0), (0.3f, 10))
@@ -208,7 +196,7 @@ public static class CharacterPrefabs
             .RotateZ("Rig/Head", (0, 0))
             .Active(dreamPath, (0, false));
 
-        var sleep = Legs(new AnimationClip(Sleep, WrapMode.ClampForever), 0.01f, 0, LeftKnee, RightKnee)
+        var sleep = Legs(new AnimationClip(Sleep, WrapMode.ClampForever), 0.01f, 0, bones.leftKnee, bones.rightKnee)
             // Lies down on the back, head to the left (the pillow end of the bed).
             .RotateZ("Rig", (0, 0), (0.4f, 90))
             .Move("Rig", (0, Vector3.Zero))
@@ -229,9 +217,10 @@ public static class CharacterPrefabs
     /// <summary>A dress item: its own picture is the outfit in one piece, its first child the outfit folded.</summary>
     public static DressController Dress(string name, Transform parent, Vector3 position, Outfit outfit, bool hanging)
     {
-        // The pivot is the top of the dress (where a dummy hangs it); folded, it lies above that point.
-        var image = Pic(name, parent, outfit.Item, position, new Vector2(0.5f, 1 - 18f / 240));
-        var folded = Pic("Folded", image.transform, outfit.Folded, Vector3.Zero, Bottom);
+        // Its pictures declare their pivots: the top of the dress (where a dummy hangs it), and the folded
+        // one's bottom, so folded it lies above that point.
+        var image = Pic(name, parent, outfit.Item, position, Prefabs.Art(outfit.Item).pivot);
+        var folded = Pic("Folded", image.transform, outfit.Folded, Vector3.Zero, Prefabs.Art(outfit.Folded).pivot);
         folded.raycastTarget = false;
         image.enabled = hanging;
         folded.enabled = !hanging;

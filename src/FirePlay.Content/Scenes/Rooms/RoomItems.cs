@@ -26,7 +26,8 @@ public sealed record ItemSpec(string name, string? art, Vector3 position = defau
     public RoomItemKind kind { get; init; }
     public Vector2? size { get; init; }
     public Color? color { get; init; }
-    public Vector2 pivot { get; init; } = Bottom;
+    /// <summary>Where the item stands; without one, the pivot its picture declares, else its bottom centre.</summary>
+    public Vector2? pivot { get; init; }
     public ItemType type { get; init; }
     public bool fridge { get; init; }
     public string? tag { get; init; }
@@ -41,7 +42,6 @@ public sealed record ItemSpec(string name, string? art, Vector3 position = defau
     public int price { get; init; }
     /// <summary>The hat as worn or the weight as lifted, for those kinds.</summary>
     public string? second { get; init; }
-    public Vector2 secondPivot { get; init; } = Bottom;
     /// <summary>A dress's outfit (the part pictures' prefix in Art/Characters).</summary>
     public string? outfit { get; init; }
 }
@@ -74,7 +74,7 @@ public static class RoomItems
     /// <summary>The item's other look (worn, lifted) as its first child, hidden until it is used.</summary>
     private static SceneObject WithSecondPicture(SceneObject item, string name, ItemSpec spec)
     {
-        var second = Pic(name, item.transform, spec.second ?? throw Missing(spec, nameof(spec.second)), Vector3.Zero, spec.secondPivot);
+        var second = Pic(name, item.transform, spec.second ?? throw Missing(spec, nameof(spec.second)), Vector3.Zero);
         second.raycastTarget = false;
         second.enabled = false;
         second.transform.SetAsFirstSibling();
@@ -84,22 +84,23 @@ public static class RoomItems
     /// <summary>The glass's water (filled from the bottom), its ice cubes and the front that keeps it seen in the holder.</summary>
     private static void MakeGlass(SceneObject glass)
     {
-        var pivot = new Vector2(55, 142);
-        var water = Pic("Water", glass.transform, "Kitchen/glass_water.svg", Vector3.Zero, new Vector2(0.5f, 8f / 150));
+        var water = Pic("Water", glass.transform, "Kitchen/glass_water.svg", Vector3.Zero);
         water.raycastTarget = false;
         water.type = Image.Type.Filled;
         water.fillMethod = Image.FillMethod.Vertical;
         water.fillOrigin = (int)Image.OriginVertical.Bottom;
         water.fillAmount = 0;
         var cubes = new List<Image>();
-        foreach (var (x, y) in new[] { (24f, 34f), (52f, 30f), (36f, 62f) })
+        // The cubes' middles, in the glass picture's pixels.
+        var picture = Prefabs.Art("Kitchen/glass_empty.svg");
+        foreach (var (x, y) in new[] { (42f, 52f), (70f, 48f), (54f, 80f) })
         {
-            var cube = Pic("IceCube", glass.transform, "Kitchen/ice_cube.svg", new Vector3(x + 18 - pivot.X, pivot.Y - y - 18, 0), Middle, new Vector2(30, 30), new Color(1, 1, 1, 0));
+            var cube = Pic("IceCube", glass.transform, "Kitchen/ice_cube.svg", new Vector3(picture.FromPivot(new Vector2(x, y)), 0), size: new Vector2(30, 30), color: new Color(1, 1, 1, 0));
             cube.raycastTarget = false;
             cubes.Add(cube);
         }
         // In the holder the glass's own picture turns clear (the holder shows it); this front keeps it seen.
-        var front = Pic("GlassFront", glass.transform, "Kitchen/glass_empty.svg", Vector3.Zero, new Vector2(0.5f, 8f / 150), color: new Color(1, 1, 1, 0.55f));
+        var front = Pic("GlassFront", glass.transform, "Kitchen/glass_empty.svg", Vector3.Zero, color: new Color(1, 1, 1, 0.55f));
         front.raycastTarget = false;
         var audio = glass.AddComponent<AudioSource>(s => s.playOnAwake = false);
         glass.AddComponent<Glass>(g =>
@@ -118,19 +119,20 @@ public static class RoomItems
     /// </summary>
     public static SceneObject Item(Transform parent, ItemSpec spec)
     {
-        var image = Pic(spec.name, parent, spec.art, spec.position, spec.pivot, spec.size, spec.color);
+        var pivot = spec.pivot ?? (spec.art is null ? null : Prefabs.Art(spec.art).declaredPivot) ?? Bottom;
+        var image = Pic(spec.name, parent, spec.art, spec.position, pivot, spec.size, spec.color);
         var o = image.gameObject;
         var size = image.rectTransform.sizeDelta;
         if (spec.tag is not null) o.tag = spec.tag;
         if (spec.shadow)
         {
-            var shadow = Pic("Shadow", o.transform, "Kitchen/floor_shadow.svg", new Vector3(0, -spec.pivot.Y * size.Y - 6, 0), Middle,
+            var shadow = Pic("Shadow", o.transform, "Kitchen/floor_shadow.svg", new Vector3(0, -pivot.Y * size.Y - 6, 0), Middle,
                 new Vector2(MathF.Min(size.X * 0.9f, 160), 22), new Color(1, 1, 1, 0.7f));
             shadow.gameObject.tag = "Shadow";
             shadow.raycastTarget = false;
         }
         var box = spec.box ?? size * 0.9f;
-        var offset = spec.boxOffset ?? new Vector2(0, (0.5f - spec.pivot.Y) * size.Y);
+        var offset = spec.boxOffset ?? new Vector2(0, (0.5f - pivot.Y) * size.Y);
         o.AddComponent<Rigidbody2D>(r =>
         {
             r.gravityScale = 0;

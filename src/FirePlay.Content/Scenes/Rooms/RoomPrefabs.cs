@@ -22,12 +22,16 @@ internal static class RoomPrefabs
     /// <summary>A point of a picture (top-left origin) under a parent whose pivot is its top-left corner.</summary>
     public static Vector3 TL(float x, float y) => new(x, -y, 0);
 
-    /// <summary>A picture at its own size whose <paramref name="pivot"/> sits at <paramref name="position"/>.</summary>
-    public static Image Pic(string name, Transform parent, string? art, Vector3 position, Vector2 pivot, Vector2? size = null, Color? color = null)
+    /// <summary>
+    /// A picture at its own size whose <paramref name="pivot"/> sits at <paramref name="position"/>; without
+    /// one, the pivot the picture declares (else its middle).
+    /// </summary>
+    public static Image Pic(string name, Transform parent, string? art, Vector3 position, Vector2? pivot = null, Vector2? size = null, Color? color = null)
     {
-        var image = Ui.Image(name, parent, art is null ? null : Prefabs.Art(art), Vector2.Zero, size);
+        var sprite = art is null ? null : Prefabs.Art(art);
+        var image = Ui.Image(name, parent, sprite, Vector2.Zero, size);
         var rt = image.rectTransform;
-        rt.pivot = pivot;
+        rt.pivot = pivot ?? sprite?.pivot ?? Middle;
         rt.localPosition = position;
         if (color is { } c) image.color = c;
         return image;
@@ -35,7 +39,7 @@ internal static class RoomPrefabs
 
     /// <summary>A picture that is pressed (it clicks and calls <paramref name="onClick"/>).</summary>
     /// <param name="clicks">false when the fixture plays a sound of its own</param>
-    public static Button PicButton(string name, Transform parent, string art, Vector3 position, Vector2 pivot, Action onClick, bool clicks = true)
+    public static Button PicButton(string name, Transform parent, string art, Vector3 position, Vector2? pivot, Action onClick, bool clicks = true)
     {
         var image = Pic(name, parent, art, position, pivot);
         var button = image.gameObject.AddComponent<Button>(b => b.targetGraphic = image);

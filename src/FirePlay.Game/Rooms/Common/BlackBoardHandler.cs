@@ -11,7 +11,8 @@ public sealed class BlackBoardHandler : Component
 {
     public lineType lineType;
     public int maxDots = 500;
-    public List<SceneObject> dots = new();
+    /// <summary>The dots drawn so far.</summary>
+    [RuntimeState] public List<SceneObject> dots = new();
     public SceneObject? pointPrefabs;
     public SceneObject? dotContainer;
     /// <summary>The duster's hint, played when the board is full.</summary>
@@ -19,7 +20,8 @@ public sealed class BlackBoardHandler : Component
     public AudioClip? dusterSound;
     public AudioClip? chalkSound;
     private Vector3 tempPos;
-    public LineRenderer? line;
+    /// <summary>The stroke template of a board that draws lines; a dot board has none.</summary>
+    [Optional] public LineRenderer? line;
     private DragAndDropZorbel? drag;
     private AudioSource? myAudio;
     private int newArrayPoint;

@@ -14,12 +14,13 @@ public sealed class DragAndDropZorbel : Component
     private static readonly string[] FixtureTags = ["Bed", "Table", "Chair", "Ground", "PickingSpot", "Dot", "GridCollider"];
 
     public bool draggingItem;
-    public SceneObject? draggedObject;
+    [RuntimeState] public SceneObject? draggedObject;
     private Vector2 touchOffset;
     public SceneObject? ItemParent;
     public AudioSource? dropSound;
     public ScrollRect? CurrentScroll;
-    public SceneObject? recenetDropObject;
+    /// <summary>The item let go last, until a receiver takes it or it touches something else.</summary>
+    [RuntimeState] public SceneObject? recenetDropObject;
     private SceneObject? mainScriptObj;
     [StartValue] public static DragAndDropZorbel? _instance;
     private int swapInd;

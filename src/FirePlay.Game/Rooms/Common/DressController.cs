@@ -13,11 +13,12 @@ public sealed class DressController : Component
     public Sprite? upperRightLeg;
     public Sprite? lowerRightLeg;
     /// <summary>The item's own image: the dress in one piece.</summary>
-    public Image? myImage;
+    [RuntimeState] public Image? myImage;
     /// <summary>The first child's image: the dress folded.</summary>
-    public Image? foldImage;
-    public Sprite? myImageSprite;
-    public Sprite? foldImageSprite;
+    [RuntimeState] public Image? foldImage;
+    // The two pictures as they were at the first frame.
+    [RuntimeState] public Sprite? myImageSprite;
+    [RuntimeState] public Sprite? foldImageSprite;
 
     protected override void Start()
     {

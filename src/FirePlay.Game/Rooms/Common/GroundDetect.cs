@@ -16,12 +16,14 @@ public sealed class GroundDetect : Component
     public bool isGrounded = true;
     public bool isFridgeItem;
     public bool characterCheck;
-    public ItemPickController? pickedBy;
-    public ShelfColliderController? myShelf;
-    public FridgeColliderController? myfridgeShelf;
+    // Where the item is held or stored now.
+    [RuntimeState] public ItemPickController? pickedBy;
+    [RuntimeState] public ShelfColliderController? myShelf;
+    [RuntimeState] public FridgeColliderController? myfridgeShelf;
     public Vector3 myLocalScale;
     public Vector3 myInitinalPos;
-    public SceneObject? myInitialParent;
+    /// <summary>Where the item started, noted at its first frame (a bin sends it back there).</summary>
+    [RuntimeState] public SceneObject? myInitialParent;
     private Vector2 tempPosition;
     private BlackBoardHandler? dotContainer;
     private DragAndDropZorbel? drag;

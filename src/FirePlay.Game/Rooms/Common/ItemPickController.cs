@@ -11,7 +11,8 @@ public sealed class ItemPickController : Component
 {
     public PickHolderType pickHolderType;
     public bool isPickingItem;
-    public SceneObject? Object2BePicked;
+    /// <summary>The item over the holder now.</summary>
+    [RuntimeState] public SceneObject? Object2BePicked;
     public CharacterController? myParentCharcter;
     private DragAndDropZorbel? drag;
 

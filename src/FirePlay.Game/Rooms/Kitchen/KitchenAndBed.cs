@@ -27,7 +27,7 @@ public sealed class KitchenAndBed : Component
     public ParticleSystem? ice;
     public ParticleSystem? water;
     /// <summary>The glass standing in the dispenser, if any (not a scene setting).</summary>
-    public Glass? fridgeGlassReferance;
+    [RuntimeState] public Glass? fridgeGlassReferance;
     public SceneObject? calanderPaper;
     private int calanderDate = 1;
     public Animation? clock;

@@ -1,4 +1,5 @@
 using FirePlay.Engine;
+using FirePlay.Game.Tests.Scenes;
 
 namespace FirePlay.Game.Tests.Rooms.Kitchen;
 
@@ -26,8 +27,8 @@ public class PressEverythingTests
         }
         room.Host.Step(6);
         Assert.True(pressed.Count > 15, $"only {pressed.Count} buttons: {string.Join(", ", pressed)}");
-        var errors = room.Host.Log.Entries.Where(e => e.level == LogLevel.Error).Select(e => e.message).ToArray();
-        Assert.True(errors.Length == 0, string.Join("\n", errors));
+        var problems = SceneProblems.Of(room.Host);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
     [Fact]
@@ -51,7 +52,7 @@ public class PressEverythingTests
             }
         }
         Assert.True(carried > 15, $"only {carried} items carried");
-        var errors = room.Host.Log.Entries.Where(e => e.level == LogLevel.Error).Select(e => e.message).ToArray();
-        Assert.True(errors.Length == 0, string.Join("\n", errors));
+        var problems = SceneProblems.Of(room.Host);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 }
