@@ -33,8 +33,12 @@ public abstract class Collider2D : Component
     internal bool builtAsTrigger;
     // For the trigger pass: bumped whenever the solver shapes are made or dropped, and what the last pass saw.
     internal int shapeStamp;
-    internal int passedVersion = int.MinValue, passedShape = -1, passedEpoch = -1;
+    internal int passedVersion = int.MinValue, passedShape = -1, passedEpoch = -1, passedBody = -1;
     internal bool resting;
+    // A trigger's pairs from its last pass, in the broad phase's order, reused while it and they rest.
+    internal readonly List<Collider2D> owned = new();
+    internal int ownedPass = -1;
+    internal bool nearMoving;
 
     /// <summary>A copy is a collider of its own: a new id (contact pairs are keyed by it) and no solver shapes yet.</summary>
     internal override void ResetAfterCopy()
@@ -53,8 +57,11 @@ public abstract class Collider2D : Component
         builtAsTrigger = false;
         shapeStamp = 0;
         passedVersion = int.MinValue;
-        passedShape = passedEpoch = -1;
+        passedShape = passedEpoch = passedBody = -1;
         resting = false;
+        owned.Clear();
+        ownedPass = -1;
+        nearMoving = false;
     }
 
     public bool isTrigger

@@ -100,19 +100,40 @@ public sealed partial class PhysicsModule
     /// </summary>
     private void CollectTriggerOverlaps()
     {
-        // A collider is at rest when neither its placement nor its solver shapes changed since the last pass.
+        pass++;
+        // A collider is at rest when neither its placement, its solver shapes nor its body's presence in the
+        // broad phase changed since the last pass.
         foreach (var c in colliders)
         {
             var version = c.transform.worldVersion;
-            c.resting = version == c.passedVersion && c.shapeStamp == c.passedShape && epoch == c.passedEpoch;
+            var bodyStamp = c.body?.enabledStamp ?? 0;
+            c.resting = version == c.passedVersion && c.shapeStamp == c.passedShape && epoch == c.passedEpoch && bodyStamp == c.passedBody;
             c.passedVersion = version;
             c.passedShape = c.shapeStamp;
             c.passedEpoch = epoch;
+            c.passedBody = bodyStamp;
+            c.nearMoving = false;
+        }
+        // Whatever moved may have come into (or out of) a trigger: those triggers look again.
+        foreach (var c in colliders)
+        {
+            if (c.resting || c.fixtures.Count == 0 || c.solverBody is not { Enabled: true }) continue;
+            c.nearMoving = true;
+            c.solverBody.GetTransform(out var xm);
+            foreach (var f in c.fixtures)
+                for (var child = 0; child < f.ProxyCount; child++)
+                {
+                    f.Shape.ComputeAABB(out var box, ref xm, child);
+                    world.QueryAABB(markQuery, ref box);
+                }
         }
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             if (!c.isTrigger || c.fixtures.Count == 0 || c.solverBody is not { Enabled: true }) continue;
+            if (ReuseOwned(c)) continue;
+            c.owned.Clear();
+            c.ownedPass = pass;
             queryTrigger = c;
             c.solverBody.GetTransform(out var xf);
             foreach (var f in c.fixtures)
@@ -130,6 +151,33 @@ public sealed partial class PhysicsModule
         queryFixture = null!;
     }
 
+    private int pass;
+    private readonly QueryReportFixtureDelegate markQuery;
+
+    private static bool MarkNear(Fixture f)
+    {
+        if (f.Tag is Collider2D c) c.nearMoving = true;
+        return true;
+    }
+
+    /// <summary>
+    /// A resting trigger with nothing moving near it has the pairs it had: they go in again in their order,
+    /// with no broad-phase query and no shape test (a pile of resting items overlaps many times over).
+    /// </summary>
+    private bool ReuseOwned(Collider2D t)
+    {
+        if (!t.resting || t.nearMoving || t.ownedPass != pass - 1) return false;
+        foreach (var o in t.owned)
+            if (!o.resting || o.nearMoving || !IsLive(o) || !triggerBefore.ContainsKey(Key(t, o))) return false;
+        foreach (var o in t.owned)
+        {
+            var key = Key(t, o);
+            if (!triggerNow.ContainsKey(key)) triggerNow.Add(key, NewPair(t, o));
+        }
+        t.ownedPass = pass;
+        return true;
+    }
+
     private bool TriggerCandidate(Fixture other)
     {
         if (other.Tag is not Collider2D o || o == queryTrigger) return true;
@@ -145,12 +193,14 @@ public sealed partial class PhysicsModule
         if (queryTrigger.resting && o.resting && triggerBefore.ContainsKey(key))
         {
             triggerNow.Add(key, NewPair(queryTrigger, o));
+            queryTrigger.owned.Add(o);
             return true;
         }
         for (var j = 0; j < other.ProxyCount; j++)
         {
             if (!ShapesOverlap(queryFixture, queryChild, other, j)) continue;
             triggerNow.Add(key, NewPair(queryTrigger, o));
+            queryTrigger.owned.Add(o);
             break;
         }
         return true;

@@ -44,6 +44,7 @@ public sealed partial class PhysicsModule : EngineModule
         triggerQuery = TriggerCandidate;
         pointQuery = PointCandidate;
         collectQuery = CollectCandidate;
+        markQuery = MarkNear;
         probeProxy = new DistanceProxy(probe, 0);
     }
 

@@ -43,5 +43,21 @@ public class RestingPairTests
         Assert.True(Regex.IsMatch(log, @"^TriggerEnter\(B\) TriggerStay\(B\)\*\d+ TriggerExit\(B\) TriggerEnter\(B\) TriggerStay\(B\)\*\d+$"), $"{what}: {log}");
     }
 
+    [Fact]
+    public void A_solid_carried_through_a_resting_trigger_is_heard_coming_and_going()
+    {
+        // The trigger never moves, so only the solid's own motion can tell it to look again.
+        using var host = new HeadlessHost(new SceneRegistry().Add("Pass", b =>
+        {
+            Build.Box(b, "A", Vector2.Zero, Vector2.One, trigger: true).AddComponent<EventLog>();
+            Build.Ball(b, "B", new Vector2(-3, 0), 0.3f, RigidbodyType2D.Kinematic).AddComponent<Mover>(m => m.speed = new Vector3(5, 0, 0));
+        }));
+        host.Load("Pass");
+        host.Step(1.5);
+
+        var log = host.Find("A").GetComponent<EventLog>()!.Summary();
+        Assert.Matches(@"^TriggerEnter\(B\) TriggerStay\(B\)\*\d+ TriggerExit\(B\)$", log);
+    }
+
     private static CircleCollider2D Ball(HeadlessHost h) => h.Find("B").GetComponent<CircleCollider2D>()!;
 }
