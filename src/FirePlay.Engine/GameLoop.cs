@@ -267,6 +267,17 @@ public sealed class GameLoop : IDisposable
         }
     }
 
+    /// <summary>
+    /// Sends to a list of the object's components made for this kind of message (the physics keeps one per
+    /// object): the list is never changed in place, so it needs no copy, and it skips the components that
+    /// would do nothing with the message anyway.
+    /// </summary>
+    internal void SendMessage<TMessage>(SceneObject target, ReadOnlySpan<Component> receivers, in TMessage message, string what)
+        where TMessage : struct, IComponentMessage
+    {
+        if (!target.isDestroyed) Deliver(receivers, message, what);
+    }
+
     private void Deliver<TMessage>(ReadOnlySpan<Component> components, in TMessage message, string what) where TMessage : struct, IComponentMessage
     {
         foreach (var c in components)

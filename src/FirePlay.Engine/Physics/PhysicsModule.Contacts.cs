@@ -335,16 +335,56 @@ public sealed partial class PhysicsModule
     private void Deliver<TMessage>(Collider2D self, Hooks hook, in TMessage message) where TMessage : struct, IComponentMessage
     {
         var o = self.gameObject;
-        if (WantsObject(o, hook)) loop.SendMessage(o, message, HookName(hook));
+        var mine = ReceiversOf(o, hook);
+        if (mine.Length > 0) loop.SendMessage(o, mine, message, HookName(hook));
         var bo = self.body?.gameObject;
-        if (bo is not null && bo != o && WantsObject(bo, hook)) loop.SendMessage(bo, message, HookName(hook));
+        if (bo is null || bo == o) return;
+        var theirs = ReceiversOf(bo, hook);
+        if (theirs.Length > 0) loop.SendMessage(bo, theirs, message, HookName(hook));
     }
 
     private static bool Wants(Collider2D self, Hooks hook)
     {
-        if (WantsObject(self.gameObject, hook)) return true;
+        if (ReceiversOf(self.gameObject, hook).Length > 0) return true;
         var bo = self.body?.gameObject;
-        return bo is not null && bo != self.gameObject && WantsObject(bo, hook);
+        return bo is not null && bo != self.gameObject && ReceiversOf(bo, hook).Length > 0;
+    }
+
+    /// <summary>
+    /// The object's components that handle one kind of contact message, in their order: made again only
+    /// when the object's components change, so a stay message per resting neighbour costs a plain loop.
+    /// A component without the handler would do nothing with the message, so leaving it out changes nothing.
+    /// </summary>
+    private static Component[] ReceiversOf(SceneObject o, Hooks hook)
+    {
+        if (o.isDestroyed) return [];
+        if (o.physicsReceivers is null || o.physicsReceiversVersion != o.componentsVersion)
+        {
+            if (o.physicsReceivers is null) o.physicsReceivers = new Component[]?[6];
+            else Array.Clear(o.physicsReceivers);
+            o.physicsReceiversVersion = o.componentsVersion;
+        }
+        var slot = System.Numerics.BitOperations.Log2((uint)hook);
+        return o.physicsReceivers[slot] ??= FindReceivers(o, hook);
+    }
+
+    private static Component[] FindReceivers(SceneObject o, Hooks hook)
+    {
+        var n = 0;
+        foreach (var c in o.components)
+            if (Handles(c, hook)) n++;
+        if (n == 0) return [];
+        var found = new Component[n];
+        n = 0;
+        foreach (var c in o.components)
+            if (Handles(c, hook)) found[n++] = c;
+        return found;
+    }
+
+    private static bool Handles(Component c, Hooks hook)
+    {
+        if (c.physicsHooks < 0) c.physicsHooks = (int)HooksOf(c.GetType());
+        return (c.physicsHooks & (int)hook) != 0;
     }
 
     // ---- which messages a component type handles (checked once per type, so quiet objects cost nothing) ----
@@ -370,19 +410,6 @@ public sealed partial class PhysicsModule
         Hooks.TriggerStay => nameof(Component.OnTriggerStay2D),
         _ => nameof(Component.OnTriggerExit2D),
     };
-
-    private static bool WantsObject(SceneObject o, Hooks hook)
-    {
-        if (o.isDestroyed) return false;
-        var list = o.components;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (c.physicsHooks < 0) c.physicsHooks = (int)HooksOf(c.GetType());
-            if ((c.physicsHooks & (int)hook) != 0) return true;
-        }
-        return false;
-    }
 
     private static Hooks HooksOf(Type type) => hookCache.GetOrAdd(type, findHooks);
 

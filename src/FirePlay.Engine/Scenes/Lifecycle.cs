@@ -348,5 +348,6 @@ internal static class Lifecycle
         if (m is not null) m.ComponentDestroyed(c);
         else c.isDestroyed = true;
         c.gameObject.components.Remove(c);
+        c.gameObject.componentsVersion++;
     }
 }
