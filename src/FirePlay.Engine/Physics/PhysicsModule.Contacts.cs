@@ -167,12 +167,13 @@ public sealed partial class PhysicsModule
     private bool ReuseOwned(Collider2D t)
     {
         if (!t.resting || t.nearMoving || t.ownedPass != pass - 1) return false;
+        // (A pair dropped at the last dispatch had a collider switched off; back on, it is rebuilt, so not at rest.)
         foreach (var o in t.owned)
-            if (!o.resting || o.nearMoving || !IsLive(o) || !triggerBefore.ContainsKey(Key(t, o))) return false;
+            if (!o.resting || o.nearMoving || !IsLive(o)) return false;
         foreach (var o in t.owned)
         {
-            var key = Key(t, o);
-            if (!triggerNow.ContainsKey(key)) triggerNow.Add(key, NewPair(t, o));
+            ref var pair = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(triggerNow, Key(t, o), out var known);
+            if (!known) pair = NewPair(t, o);
         }
         t.ownedPass = pass;
         return true;
