@@ -37,6 +37,7 @@ public abstract class Collider2D : Component
     internal bool resting;
     // A trigger's pairs from its last pass, in the broad phase's order, reused while it and they rest.
     internal readonly List<Collider2D> owned = new();
+    internal List<PhysicsModule.Pair> ownedPairs = new(), ownedScratch = new();
     internal int ownedPass = -1;
     internal bool nearMoving;
 
@@ -60,6 +61,8 @@ public abstract class Collider2D : Component
         passedShape = passedEpoch = passedBody = -1;
         resting = false;
         owned.Clear();
+        ownedPairs = new();
+        ownedScratch = new();
         ownedPass = -1;
         nearMoving = false;
     }

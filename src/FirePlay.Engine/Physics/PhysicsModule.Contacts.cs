@@ -10,7 +10,7 @@ namespace FirePlay.Engine;
 public sealed partial class PhysicsModule
 {
     /// <summary>Two colliders in contact during one step; a and b are ordered by collider id.</summary>
-    private sealed class Pair
+    internal sealed class Pair
     {
         public Collider2D a = null!, b = null!;
         public Vector2 normal; // from a towards b
@@ -18,6 +18,8 @@ public sealed partial class PhysicsModule
         public int pointCount;
         public Vector2 relativeVelocity; // of b as seen from a
         public Collision2D? toA, toB; // the reports each side is handed, kept with the pair (see Collision2D)
+        // Trigger pairs: this pair was there the step before (a stay), or goes on into the next step.
+        public bool stay, goesOn;
     }
 
     private Dictionary<long, Pair> solidNow = new(PairKeys.Instance), solidBefore = new(PairKeys.Instance);
@@ -51,6 +53,7 @@ public sealed partial class PhysicsModule
         if (x.id < y.id) { p.a = x; p.b = y; } else { p.a = y; p.b = x; }
         p.pointCount = 0;
         p.normal = p.relativeVelocity = default;
+        p.stay = p.goesOn = false;
         return p;
     }
 
@@ -133,6 +136,7 @@ public sealed partial class PhysicsModule
             if (!c.isTrigger || c.fixtures.Count == 0 || c.solverBody is not { Enabled: true }) continue;
             if (ReuseOwned(c)) continue;
             c.owned.Clear();
+            c.ownedPairs.Clear();
             c.ownedPass = pass;
             queryTrigger = c;
             c.solverBody.GetTransform(out var xf);
@@ -170,11 +174,21 @@ public sealed partial class PhysicsModule
         // (A pair dropped at the last dispatch had a collider switched off; back on, it is rebuilt, so not at rest.)
         foreach (var o in t.owned)
             if (!o.resting || o.nearMoving || !IsLive(o)) return false;
-        foreach (var o in t.owned)
+        var now = t.ownedScratch;
+        now.Clear();
+        for (var i = 0; i < t.owned.Count; i++)
         {
+            var o = t.owned[i];
             ref var pair = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(triggerNow, Key(t, o), out var known);
-            if (!known) pair = NewPair(t, o);
+            if (!known)
+            {
+                pair = NewPair(t, o);
+                pair.stay = true;
+                t.ownedPairs[i].goesOn = true;
+            }
+            now.Add(pair!);
         }
+        (t.ownedPairs, t.ownedScratch) = (now, t.ownedPairs);
         t.ownedPass = pass;
         return true;
     }
@@ -191,20 +205,33 @@ public sealed partial class PhysicsModule
         if (triggerNow.ContainsKey(key)) return true;
         // Resting items overlap many others: a pair that overlapped at the last step and has not moved
         // still does, so its shape test is skipped (the pairs still come in the broad phase's order).
-        if (queryTrigger.resting && o.resting && triggerBefore.ContainsKey(key))
+        var before = triggerBefore.GetValueOrDefault(key);
+        if (queryTrigger.resting && o.resting && before is not null)
         {
-            triggerNow.Add(key, NewPair(queryTrigger, o));
-            queryTrigger.owned.Add(o);
+            Own(key, o, before);
             return true;
         }
         for (var j = 0; j < other.ProxyCount; j++)
         {
             if (!ShapesOverlap(queryFixture, queryChild, other, j)) continue;
-            triggerNow.Add(key, NewPair(queryTrigger, o));
-            queryTrigger.owned.Add(o);
+            Own(key, o, before);
             break;
         }
         return true;
+    }
+
+    /// <summary>A pair the querying trigger found: noted as its own, and as a stay when the step before had it.</summary>
+    private void Own(long key, Collider2D o, Pair? before)
+    {
+        var p = NewPair(queryTrigger, o);
+        if (before is not null)
+        {
+            p.stay = true;
+            before.goesOn = true;
+        }
+        triggerNow.Add(key, p);
+        queryTrigger.owned.Add(o);
+        queryTrigger.ownedPairs.Add(p);
     }
 
     /// <summary>
@@ -257,8 +284,8 @@ public sealed partial class PhysicsModule
         // Exits first, so a collider switched from solid to trigger hears the end of one before the start of the other.
         foreach (var (key, p) in solidBefore)
             if (!solidNow.ContainsKey(key)) SendCollision(p, Hooks.CollisionExit, exit: true);
-        foreach (var (key, p) in triggerBefore)
-            if (!triggerNow.ContainsKey(key)) SendTrigger(p, Hooks.TriggerExit);
+        foreach (var (_, p) in triggerBefore)
+            if (!p.goesOn) SendTrigger(p, Hooks.TriggerExit);
 
         dropped.Clear();
         foreach (var (key, p) in solidNow)
@@ -272,11 +299,11 @@ public sealed partial class PhysicsModule
         // Overlaps that go on are told before new ones begin: a receiver the item already overlapped when it
         // was let go hears about it before any contact the item makes on its way down.
         dropped.Clear();
-        foreach (var (key, p) in triggerNow)
-            if (triggerBefore.ContainsKey(key)) SendTrigger(p, Hooks.TriggerStay);
+        foreach (var (_, p) in triggerNow)
+            if (p.stay) SendTrigger(p, Hooks.TriggerStay);
         foreach (var (key, p) in triggerNow)
         {
-            if (triggerBefore.ContainsKey(key)) continue;
+            if (p.stay) continue;
             if (!IsLive(p.a) || !IsLive(p.b)) { dropped.Add(key); continue; }
             SendTrigger(p, Hooks.TriggerEnter);
         }
