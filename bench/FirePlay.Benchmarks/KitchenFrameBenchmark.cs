@@ -37,8 +37,8 @@ public class KitchenFrameBenchmark
     public void SetupScrolling()
     {
         scrolling = Kitchen();
-        // The bare kitchen floor, swiped over 40% of the screen.
-        swipeFrom = new Vector2(scrolling.Loop.Screen.width * 0.3f, scrolling.Loop.Screen.height * 0.12f);
+        // The bare kitchen wall, swiped over 40% of the screen.
+        swipeFrom = new Vector2(scrolling.Loop.Screen.width * 0.5f, scrolling.Loop.Screen.height * 0.5f);
         swipeTo = swipeFrom - new Vector2(scrolling.Loop.Screen.width * 0.4f, 0);
         scrolling.Pointer.Down(swipeFrom);
         for (var i = 0; i < 240; i++) FrameWhileScrolling();

@@ -28,8 +28,12 @@ public static class GameScenes
     [
         new(SceneNames.Loading, LoadingScene.Build, SceneKind.Shell),
         new(SceneNames.MainMenu, MainMenuScene.Build, SceneKind.Shell),
+        new(SceneNames.Garage, GarageScene.Build, SceneKind.Room),
         new(SceneNames.GymAndRest, GymRestScene.Build, SceneKind.Room),
         new(SceneNames.KitchenAndBed, KitchenBedScene.Build, SceneKind.Room),
+        new(SceneNames.BurgerGame, BurgerGameScene.Build, SceneKind.MiniGame),
+        new(SceneNames.AvoidBomb, AvoidBombScene.Build, SceneKind.MiniGame),
+        new(SceneNames.ColorMatch, ColorMatchScene.Build, SceneKind.MiniGame),
         new(DemoScene.Name, DemoScene.Build, SceneKind.Tool),
     ];
 

@@ -1,4 +1,3 @@
-using FirePlay.Content.Sounds;
 using FirePlay.Desktop.Audio;
 using FirePlay.Engine;
 
@@ -8,17 +7,12 @@ internal sealed partial class FirePlayGame
 {
     private DesktopAudio? audio;
 
+    /// <summary>Opens the sound output; <see cref="DesktopAudio.Create"/> also renders the bank on a worker, once.</summary>
     partial void CreateAudioOutput(GameLoop gameLoop)
     {
         audio = DesktopAudio.Create(gameLoop);
         // Sound goes quiet while the window is minimised or in the background.
         Activated += (_, _) => audio.WindowActiveChanged(true);
         Deactivated += (_, _) => audio.WindowActiveChanged(false);
-        // The rest of the bank renders on a worker, so no scene waits for a sound it asks for later.
-        ThreadPool.QueueUserWorkItem(_ =>
-        {
-            var took = SoundBank.Shared.RenderAll();
-            log.Write(LogLevel.Info, $"Sound bank ready in {took.TotalMilliseconds:0} ms");
-        });
     }
 }

@@ -43,13 +43,16 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
     public int ExitCode { get; private set; }
     public double FirstFrameMilliseconds { get; private set; }
 
-    public FirePlayGame(Options options, PlatformLog log, DataFolder folder, Stopwatch sinceStart)
+    /// <param name="options">checked options (<see cref="Options.Check"/>): the scene exists, the script is read</param>
+    public FirePlayGame(Options options, PlatformLog log, DataFolder folder, Stopwatch sinceStart, SceneRegistry registry)
     {
-        this.options = options;
         this.log = log;
+        if (SystemCheck.FellBackOffscreen(SdlNative.CurrentVideoDriver(), Environment.GetEnvironmentVariable) is { } noDisplay)
+            throw new SystemCheck.Unfit(noDisplay);
+        this.options = options = FitToDisplay(options, log);
         this.folder = folder;
         this.sinceStart = sinceStart;
-        registry = GameScenes.CreateRegistry();
+        this.registry = registry;
         if (options.screenshot is not null) manualClock = new ManualClock();
         graphics = new GraphicsDeviceManager(this)
         {
@@ -65,6 +68,20 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
         IsFixedTimeStep = options.screenshot is null;
         TargetElapsedTime = TimeSpan.FromSeconds(1 / 60.0);
         Window.ClientSizeChanged += (_, _) => OnResized();
+    }
+
+    /// <summary>
+    /// A window larger than the display opens at the display's size, 16:9 inside it. A screenshot run keeps
+    /// its size: it draws off screen, and only the window it shows is shrunk.
+    /// </summary>
+    private static Options FitToDisplay(Options options, PlatformLog log)
+    {
+        if (options.screenshot is not null) return options;
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        if (mode.Width <= 0 || mode.Height <= 0 || options.width <= mode.Width && options.height <= mode.Height) return options;
+        var fit = Letterbox.Fit(Math.Min(options.width, mode.Width), Math.Min(options.height, mode.Height));
+        log.Write(LogLevel.Warning, $"--size {options.width}x{options.height} is larger than the display ({mode.Width}x{mode.Height}); the window opens at {fit.width}x{fit.height}");
+        return options with { width = fit.width, height = fit.height };
     }
 
     private (int w, int h) WindowSize
@@ -94,9 +111,7 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
         base.Initialize();
         var dataPath = folder.path;
         device = new DesktopDeviceServices(log, options.offline);
-        PointerScript? script = null;
-        if (options.script is not null) script = PointerScript.Parse(File.ReadAllText(options.script));
-        input = new DesktopInput(() => box, script);
+        input = new DesktopInput(() => box, options.pointerScript, log);
         // A player's run differs each time; a screenshot run (on its manual clock) repeats, and --seed replays any run.
         var seed = options.seed ?? (manualClock is not null ? GameLoopOptions.DefaultRandomSeed : Environment.TickCount);
         loop = new GameLoop(new GameLoopOptions
@@ -119,13 +134,6 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
 
         var first = options.scene ?? GameScenes.FirstScene(registry);
         if (first.Length == 0) log.Write(LogLevel.Warning, "No scenes are registered; showing an empty screen");
-        else if (!registry.Contains(first))
-        {
-            log.Write(LogLevel.Error, $"No scene named \"{first}\"; the scenes are: {string.Join(", ", registry.Names)}");
-            ExitCode = 2;
-            Exit();
-            return;
-        }
         else loop.Scenes.LoadScene(first);
         log.Write(LogLevel.Info, $"FirePlay started: scene \"{first}\", window {WindowSize.w}x{WindowSize.h}, data folder {dataPath}, seed {seed}");
     }
@@ -152,6 +160,7 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
         UpdateScreen();
         manualClock?.Advance(1 / 60.0);
         loop.Tick();
+        IsMouseVisible = loop.Input.cursorVisible;
         if (device.QuitRequested) Exit();
         base.Update(gameTime);
     }
@@ -217,8 +226,16 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
         }
         if (options.screenshot is not null && framesDrawn >= options.frames)
         {
-            SavePng(target, options.screenshot);
-            log.Write(LogLevel.Info, $"Screenshot of frame {framesDrawn} saved to {options.screenshot}");
+            try
+            {
+                SavePng(target, options.screenshot);
+                log.Write(LogLevel.Info, $"Screenshot of frame {framesDrawn} saved to {options.screenshot}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Write(LogLevel.Error, $"The screenshot could not be saved to {options.screenshot}: {e.Message}");
+                ExitCode = 1;
+            }
             Exit();
         }
     }

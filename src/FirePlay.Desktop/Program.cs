@@ -1,46 +1,63 @@
 using System.Diagnostics;
+using FirePlay.Content;
 using FirePlay.Engine;
 
 namespace FirePlay.Desktop;
 
+/// <summary>
+/// Starts the game. Every way it can fail to start ends in one line saying why, never a stack trace:
+/// exit code 2 for a wrong command line, 1 for a machine that cannot run it (see <see cref="Options.Usage"/>).
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         var sinceStart = Stopwatch.StartNew();
+        var registry = GameScenes.CreateRegistry();
         Options options;
         try
         {
             options = Options.Parse(args);
+            if (options.help)
+            {
+                Console.WriteLine(Options.Usage);
+                return 0;
+            }
+            options = options.Check(registry.Names);
         }
         catch (ArgumentException e)
         {
-            Console.Error.WriteLine($"FirePlay: {e.Message}\n\n{Options.Usage}");
+            Console.Error.WriteLine($"FirePlay: {e.Message}");
             return 2;
         }
-        if (options.help)
-        {
-            Console.WriteLine(Options.Usage);
-            return 0;
-        }
 
-        var log = new PlatformLog();
-        log.AddSink(PlatformLog.StandardErrorSink());
+        var log = new PlatformLog { shownLevel = Options.ShownLevel(options.verbose, Environment.GetEnvironmentVariable(Options.LogVariable), out var levelWarning) };
+        log.AddSink(PlatformLog.StandardErrorSink(LogLevel.Debug));
+        if (levelWarning is not null) log.Write(LogLevel.Warning, levelWarning);
         // The folder's lock comes before the log file: a second game must not roll the first one's log.
         using var folder = DataFolder.Open(DataFolder.Resolve(), log);
         var file = RollingFileLog.Attach(log, folder);
 
         try
         {
-            using var game = new FirePlayGame(options, log, folder, sinceStart);
+            if ((SystemCheck.NoDisplay(Environment.GetEnvironmentVariable) ?? SystemCheck.PicturesUnavailable()) is { } missing)
+            {
+                log.Write(LogLevel.Error, missing);
+                return 1;
+            }
+            using var game = new FirePlayGame(options, log, folder, sinceStart, registry);
             game.Run();
             return game.ExitCode;
         }
+        catch (SystemCheck.Unfit e)
+        {
+            log.Write(LogLevel.Error, e.Message);
+            return 1;
+        }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            var hint = e.GetType().Name.Contains("NoSuitableGraphicsDevice", StringComparison.Ordinal) || e.Message.Contains("SDL", StringComparison.Ordinal)
-                ? " (no display? set DISPLAY, or SDL_VIDEODRIVER=offscreen for a window-less run)" : "";
-            log.Write(LogLevel.Error, $"FirePlay stopped: {e.GetType().Name}: {e.Message}{hint}\n{e.StackTrace}");
+            log.Write(LogLevel.Error, $"FirePlay stopped: {SystemCheck.Describe(e)}");
+            log.Write(LogLevel.Debug, e.ToString());
             return 1;
         }
         finally

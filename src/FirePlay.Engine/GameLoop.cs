@@ -228,7 +228,9 @@ public sealed class GameLoop : IDisposable
     public void ReportException(Exception e, Component? where, string what)
     {
         var place = where is null ? what : $"{where.GetType().Name}.{what} on \"{where.gameObject?.name}\"";
-        Log.Write(LogLevel.Error, $"{e.GetType().Name} in {place}: {e.Message}\n{e.StackTrace}");
+        // One line for whoever reads the log; the stack trace is for debugging.
+        Log.Write(LogLevel.Error, $"{e.GetType().Name} in {place}: {e.Message}");
+        Log.Write(LogLevel.Debug, e.ToString());
         if (RethrowExceptions) ExceptionDispatchInfo.Capture(e).Throw();
     }
 

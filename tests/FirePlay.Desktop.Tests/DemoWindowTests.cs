@@ -67,7 +67,7 @@ public class DemoWindowTests
         using var run = new GameRun();
         var (code, log) = run.Run("--scene", "NoSuchScene", "--screenshot", Path.Combine(run.DataFolder, "x.png"), "--frames", "2");
         Assert.Equal(2, code);
-        Assert.Contains("No scene named \"NoSuchScene\"", log);
+        Assert.Contains("--scene \"NoSuchScene\": no such scene", log);
         Assert.Contains(DemoScene.Name, log);
     }
 }

@@ -14,6 +14,8 @@ public sealed class GameRun : IDisposable
 
     public string DataFolder { get; } = Directory.CreateTempSubdirectory("fireplay-desk-data-").FullName;
     public string CacheFolder { get; } = Directory.CreateTempSubdirectory("fireplay-desk-cache-").FullName;
+    /// <summary>A private XDG_RUNTIME_DIR: without one, SDL's Wayland probe writes a line of its own to stderr.</summary>
+    public string RuntimeFolder { get; } = Directory.CreateTempSubdirectory("fireplay-desk-run-").FullName;
 
     public static string Program => Path.Combine(AppContext.BaseDirectory, "FirePlay.dll");
 
@@ -21,9 +23,18 @@ public sealed class GameRun : IDisposable
     public static string? Display => server.Value?.Display;
 
     /// <summary>Runs the game to the end and returns its exit code and what it wrote to stderr.</summary>
-    public (int exitCode, string log) Run(params string[] args)
+    public (int exitCode, string log) Run(params string[] args) => Run(null, args);
+
+    /// <summary>Runs the game to the end with changes to its environment (a null value removes the variable).</summary>
+    public (int exitCode, string log) Run(IReadOnlyDictionary<string, string?>? environment, params string[] args) =>
+        Finish(StartInfo(Program, args, environment));
+
+    /// <summary>Runs another copy of the program (a damaged installation) to the end.</summary>
+    public (int exitCode, string log) RunProgram(string program, params string[] args) => Finish(StartInfo(program, args, null));
+
+    private static (int exitCode, string log) Finish(ProcessStartInfo start)
     {
-        using var p = Process.Start(StartInfo(args))!;
+        using var p = Process.Start(start)!;
         var stderr = p.StandardError.ReadToEndAsync();
         var stdout = p.StandardOutput.ReadToEndAsync();
         if (!p.WaitForExit(120_000))
@@ -35,7 +46,9 @@ public sealed class GameRun : IDisposable
     }
 
     /// <summary>How the game is started: this run's folders, the null sound device, the private display.</summary>
-    public ProcessStartInfo StartInfo(params string[] args)
+    public ProcessStartInfo StartInfo(params string[] args) => StartInfo(Program, args, null);
+
+    private ProcessStartInfo StartInfo(string program, string[] args, IReadOnlyDictionary<string, string?>? environment)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -44,10 +57,11 @@ public sealed class GameRun : IDisposable
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        start.ArgumentList.Add(Program);
+        start.ArgumentList.Add(program);
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["FIREPLAY_DATA_DIR"] = DataFolder;
         start.Environment["XDG_CACHE_HOME"] = CacheFolder;
+        start.Environment["XDG_RUNTIME_DIR"] = RuntimeFolder;
         start.Environment["ALSOFT_DRIVERS"] = "null";
         if (server.Value is { } x)
         {
@@ -55,12 +69,17 @@ public sealed class GameRun : IDisposable
             start.Environment.Remove("SDL_VIDEODRIVER");
         }
         else start.Environment["SDL_VIDEODRIVER"] = "offscreen";
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
         return start;
     }
 
     public void Dispose()
     {
-        foreach (var d in new[] { DataFolder, CacheFolder })
+        foreach (var d in new[] { DataFolder, CacheFolder, RuntimeFolder })
         {
             try { Directory.Delete(d, true); }
             catch (IOException) { }

@@ -22,7 +22,7 @@ public class KitchenWindowTests
         };
         // Window pixels (y down) equal the room picture's pixels while the kitchen is shown: from the apple's
         // middle on the table to the third shelf slot.
-        var (fromX, fromY) = (1320f, 768f);
+        var (fromX, fromY) = (1440f, 768f);
         var (toX, toY) = (1840f, 445f);
         var lines = new List<string>(start) { $"{kitchen + 20} move {fromX} {fromY}", $"{kitchen + 21} down {fromX} {fromY}" };
         for (var i = 1; i <= 20; i++)
@@ -49,5 +49,30 @@ public class KitchenWindowTests
         Assert.True(wrong.Length == 0, string.Join("\n", wrong) + "\n" + log);
         var gone = shot.At(fromX - 960, 540 - (fromY - 10));
         Assert.False(Shot.Near(gone, "#E63B2E", 30), $"the apple is still on the table: {Hex(gone)}");
+    }
+
+    [Fact]
+    public void A_drag_made_through_the_X_servers_input_carries_the_apple_onto_the_shelf()
+    {
+        // xdotool goes through XTest, as remote desktops do: the pointer must follow while the button is held.
+        using var run = new GameRun();
+        using var game = LiveGame.Start(run, null, null, "--scene", KitchenBedScene.Name, "--size", "1920x1080", "--seed", "1");
+        Assert.True(game.WaitFor("First frame drawn", TimeSpan.FromSeconds(120)), game.Log);
+        Thread.Sleep(1500); // the room's items settle on their places
+
+        var (fromX, fromY) = (1440, 768);
+        var (toX, toY) = (1840, 445);
+        game.Drag(fromX, fromY, toX, toY);
+        Thread.Sleep(1000);
+        game.Focus();
+        game.Key("F12");
+        const string saved = "Screenshot saved to ";
+        var line = game.Line(saved, TimeSpan.FromSeconds(30)) ?? throw new InvalidOperationException("no screenshot was saved:\n" + game.Log);
+
+        using var shot = new Shot(line[(line.IndexOf(saved, StringComparison.Ordinal) + saved.Length)..].Trim());
+        var onShelf = shot.At(toX - 960, 540 - (toY - 50));
+        Assert.True(Shot.Near(onShelf, "#E63B2E", 40), $"the apple is not on the shelf slot: {Hex(onShelf)}\n{game.Log}");
+        var table = shot.At(fromX - 960, 540 - (fromY - 10));
+        Assert.False(Shot.Near(table, "#E63B2E", 30), $"the apple is still on the table: {Hex(table)}");
     }
 }

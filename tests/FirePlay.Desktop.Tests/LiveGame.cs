@@ -93,6 +93,32 @@ public sealed class LiveGame : IDisposable
         X("mouseup", "1");
     }
 
+    /// <summary>
+    /// A drag as a hand makes it: press, move in steps a frame or so apart, let go, at window pixels. The
+    /// pointer must follow while the button is held (remote desktops drive the game this way).
+    /// </summary>
+    public void Drag(int fromX, int fromY, int toX, int toY, int steps = 20)
+    {
+        X("mousemove", fromX.ToString(), fromY.ToString());
+        Thread.Sleep(100);
+        X("mousedown", "1");
+        Thread.Sleep(150);
+        for (var i = 1; i <= steps; i++)
+        {
+            X("mousemove", (fromX + (toX - fromX) * i / steps).ToString(), (fromY + (toY - fromY) * i / steps).ToString());
+            Thread.Sleep(20);
+        }
+        Thread.Sleep(150);
+        X("mouseup", "1");
+    }
+
+    /// <summary>The first log line holding the text, once it has come (see <see cref="WaitFor"/>); null if it did not.</summary>
+    public string? Line(string text, TimeSpan timeout)
+    {
+        if (!WaitFor(text, timeout)) return null;
+        lock (lines) return lines.First(l => l.Contains(text, StringComparison.Ordinal));
+    }
+
     /// <summary>A key held long enough for a frame to see it (xdotool names: Escape, Return, F11...).</summary>
     public void Key(string name)
     {

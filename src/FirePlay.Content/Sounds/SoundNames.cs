@@ -64,6 +64,8 @@ public static class SoundNames
     public const string waterSpray = "waterSpray";
     /// <summary>Loop: a fire's crackle.</summary>
     public const string fireCrackle = "fireCrackle";
+    /// <summary>A fire going out: a hiss of steam that fades.</summary>
+    public const string steamHiss = "steamHiss";
     /// <summary>Loop: a gentle two-tone "wee-woo".</summary>
     public const string siren = "siren";
     /// <summary>A page of the pager turning.</summary>

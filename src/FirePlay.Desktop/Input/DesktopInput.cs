@@ -8,20 +8,24 @@ namespace FirePlay.Desktop.Input;
 /// <summary>
 /// Reads the mouse, the touch screen and the keyboard once per frame. Window positions (y down from the
 /// window's top) become letterboxed-area pixels with the origin bottom-left. A pointer script, when
-/// given, stands in for the mouse so that runs can be replayed.
+/// given, stands in for the mouse so that runs can be replayed. The pointer's position and buttons come
+/// from the window's own events (<see cref="SdlMouse"/>), so a drag made through XTest moves too.
 /// </summary>
 internal sealed class DesktopInput : IInputSource
 {
     private readonly Func<Letterbox> letterbox;
     private readonly PointerScript? script;
+    private readonly PlatformLog? log;
     private int lastWheel;
     private bool wheelKnown;
     private int frame;
+    private bool fallbackReported;
 
-    public DesktopInput(Func<Letterbox> letterbox, PointerScript? script)
+    public DesktopInput(Func<Letterbox> letterbox, PointerScript? script, PlatformLog? log = null)
     {
         this.letterbox = letterbox;
         this.script = script;
+        this.log = log;
     }
 
     /// <summary>Whether the window has the focus (keys and buttons are ignored otherwise).</summary>
@@ -40,10 +44,25 @@ internal sealed class DesktopInput : IInputSource
         else
         {
             var mouse = Mouse.GetState();
-            s.mousePosition = box.ToScreen(mouse.X, mouse.Y);
-            s.leftButton = Active && mouse.LeftButton == ButtonState.Pressed;
-            s.rightButton = Active && mouse.RightButton == ButtonState.Pressed;
-            s.middleButton = Active && mouse.MiddleButton == ButtonState.Pressed;
+            if (SdlMouse.TryRead(out var x, out var y, out var left, out var middle, out var right))
+            {
+                s.mousePosition = box.ToScreen(x, y);
+                s.leftButton = Active && left;
+                s.rightButton = Active && right;
+                s.middleButton = Active && middle;
+            }
+            else
+            {
+                if (!fallbackReported)
+                {
+                    fallbackReported = true;
+                    log?.Write(LogLevel.Warning, "The window's pointer events cannot be read; using the global pointer (drags through remote desktops may not move)");
+                }
+                s.mousePosition = box.ToScreen(mouse.X, mouse.Y);
+                s.leftButton = Active && mouse.LeftButton == ButtonState.Pressed;
+                s.rightButton = Active && mouse.RightButton == ButtonState.Pressed;
+                s.middleButton = Active && mouse.MiddleButton == ButtonState.Pressed;
+            }
             if (wheelKnown) s.scrollDelta = (mouse.ScrollWheelValue - lastWheel) / 120f;
             lastWheel = mouse.ScrollWheelValue;
             wheelKnown = true;
@@ -116,56 +135,4 @@ internal readonly record struct Letterbox(int x, int y, int width, int height)
 
     /// <summary>A window point (y down) as letterboxed-area pixels with y up.</summary>
     public NVector2 ToScreen(float windowX, float windowY) => new(windowX - x, y + height - windowY);
-}
-
-/// <summary>
-/// A replayable pointer: lines "FRAME down|move|up X Y" in window pixels (y down from the top), e.g.
-/// "40 down 640 360" then "46 up 640 360". Between lines the pointer stays as the last line left it.
-/// </summary>
-internal sealed class PointerScript
-{
-    private readonly List<(int frame, bool? down, float x, float y)> steps = new();
-
-    public static PointerScript Parse(string text)
-    {
-        var script = new PointerScript();
-        var n = 0;
-        foreach (var raw in text.Split('\n', ';'))
-        {
-            n++;
-            var line = raw.Trim();
-            if (line.Length == 0 || line.StartsWith('#')) continue;
-            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length != 4 || !int.TryParse(parts[0], out var frame) ||
-                !float.TryParse(parts[2], System.Globalization.CultureInfo.InvariantCulture, out var x) ||
-                !float.TryParse(parts[3], System.Globalization.CultureInfo.InvariantCulture, out var y))
-                throw new FormatException($"pointer script line {n} \"{line}\" is not \"FRAME down|move|up X Y\"");
-            bool? down = parts[1] switch
-            {
-                "down" => true,
-                "up" => false,
-                "move" => null,
-                _ => throw new FormatException($"pointer script line {n}: \"{parts[1]}\" is not down, move or up"),
-            };
-            script.steps.Add((frame, down, x, y));
-        }
-        script.steps.Sort((a, b) => a.frame.CompareTo(b.frame));
-        return script;
-    }
-
-    public (float x, float y, bool down) At(int frame)
-    {
-        float x = -1, y = -1;
-        var down = false;
-        foreach (var s in steps)
-        {
-            if (s.frame > frame) break;
-            x = s.x;
-            y = s.y;
-            if (s.down is { } d) down = d;
-        }
-        return (x, y, down);
-    }
-
-    public int LastFrame => steps.Count == 0 ? 0 : steps[^1].frame;
 }

@@ -59,6 +59,8 @@ public sealed class InputState
     public IInputSource? source { get; set; }
     public bool multiTouchEnabled { get; set; } = true;
     public bool simulateTouchesWithMouse { get; set; } = true;
+    /// <summary>Whether the window shows the system pointer cursor (the head reads it each frame).</summary>
+    public bool cursorVisible { get; set; } = true;
 
     public Vector2 mousePosition => primaryPosition;
     public float mouseScrollDelta { get; private set; }

@@ -1,6 +1,7 @@
 namespace FirePlay.Engine;
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>Debug lines are the game's own traces (every frame a finger is down, ad notifications): kept, but not shown unless asked for.</summary>
+public enum LogLevel { Debug, Info, Warning, Error }
 
 public readonly record struct LogEntry(DateTime time, LogLevel level, string message)
 {
@@ -16,6 +17,7 @@ public readonly record struct LogEntry(DateTime time, LogLevel level, string mes
 
     private static string LevelName(LogLevel level) => level switch
     {
+        LogLevel.Debug => "DEBUG",
         LogLevel.Info => "INFO",
         LogLevel.Warning => "WARNING",
         _ => "ERROR",
@@ -24,9 +26,10 @@ public readonly record struct LogEntry(DateTime time, LogLevel level, string mes
 
 /// <summary>
 /// The one platform log. The last lines are kept in memory (tests read them) and copied to the sinks:
-/// stderr and a rolling file in the data folder on the desktop. Some game lines come every frame, so a
-/// write makes no garbage: the lines live in a ring made at the first write, and the sinks format into
-/// a kept buffer.
+/// stderr and a rolling file in the data folder on the desktop. Lines below <see cref="shownLevel"/>
+/// (the debug lines, unless the player asked for them) stay in memory only. Some game lines come every
+/// frame, so a write makes no garbage: the lines live in a ring made at the first write, and the sinks
+/// format into a kept buffer.
 /// </summary>
 public sealed class PlatformLog
 {
@@ -37,6 +40,9 @@ public sealed class PlatformLog
     private readonly int memoryLimit;
 
     public PlatformLog(int memoryLimit = 20_000) => this.memoryLimit = Math.Max(1, memoryLimit);
+
+    /// <summary>The lowest level the sinks receive.</summary>
+    public LogLevel shownLevel { get; set; } = LogLevel.Info;
 
     public void AddSink(Action<LogEntry> sink)
     {
@@ -58,6 +64,7 @@ public sealed class PlatformLog
             }
             ring[(first + count) % ring.Length] = entry;
             count++;
+            if (level < shownLevel) return;
             targets = sinks;
         }
         foreach (var sink in targets)
@@ -281,9 +288,11 @@ public sealed class RollingFileLog : IDisposable
     }
 }
 
-/// <summary>The game's view of the log, with the familiar three levels.</summary>
+/// <summary>The game's view of the log, with the familiar three levels and a quiet one for traces.</summary>
 public static class Debug
 {
+    /// <summary>A trace for whoever debugs the game, hidden unless debug lines are asked for.</summary>
+    public static void LogDebug(object? message) => Write(LogLevel.Debug, message);
     public static void Log(object? message) => Write(LogLevel.Info, message);
     public static void LogWarning(object? message) => Write(LogLevel.Warning, message);
     public static void LogError(object? message) => Write(LogLevel.Error, message);
@@ -293,6 +302,6 @@ public static class Debug
         var text = message?.ToString() ?? "Null";
         var loop = GameLoop.CurrentOrNull;
         if (loop is not null) loop.Log.Write(level, text);
-        else Console.Error.WriteLine($"{level}: {text}");
+        else if (level > LogLevel.Debug) Console.Error.WriteLine($"{level}: {text}");
     }
 }

@@ -134,7 +134,8 @@ public class ParticleSystem : Renderer
 
     private void Spawn()
     {
-        if (particles.Length != Math.Max(1, main.maxParticles)) Array.Resize(ref particles, Math.Max(1, main.maxParticles));
+        // Grow only: a lowered cap (a fire losing health) lets the extra particles live out their lives.
+        if (particles.Length < main.maxParticles) Array.Resize(ref particles, main.maxParticles);
         if (count >= main.maxParticles) return;
         var local = Vector2.Zero;
         var dir = shape.direction == Vector2.Zero ? Vector2.UnitY : Vector2.Normalize(shape.direction);
@@ -284,8 +285,10 @@ public class ParticleSystem : Renderer
         var loop = gameObject.scene?.loop;
         if (loop is null) return;
         var emitter = gameObject;
-        foreach (var (hitObject, _) in hits)
+        foreach (var (hitObject, collider) in hits)
         {
+            // A collider switched off by an earlier hit of this step (a fire gone out) takes no more.
+            if (!collider.enabled || !collider.gameObject.activeInHierarchy) continue;
             loop.SendMessage(hitObject, new HitMessage(emitter), nameof(OnParticleCollision));
             if (hitObject != emitter) loop.SendMessage(emitter, new HitMessage(hitObject), nameof(OnParticleCollision));
         }

@@ -55,7 +55,7 @@ public static class AnalyticsOvrel
     private static void Send(string name, string key, string value, bool logStartup)
     {
         var service = GameServices.Current.analytics;
-        if (logStartup) Debug.Log(service.initializeOnStartup ? "Initialize on Startup" : "Not Initialize on Startup");
+        if (logStartup) Debug.LogDebug(service.initializeOnStartup ? "Initialize on Startup" : "Not Initialize on Startup");
         service.CustomEvent(name, new Dictionary<string, object> { [key] = value ?? "" });
         service.Flush();
     }

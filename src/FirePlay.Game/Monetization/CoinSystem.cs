@@ -85,5 +85,5 @@ public sealed class CoinSystem : Component
 
     /// <summary>A developer check of the purchase path.</summary>
     public void TestingPurchase() =>
-        Debug.LogError(CanPurchaseItem(2500) ? "Item Purchase Successfully" : "Not Enough Coins");
+        Debug.LogDebug(CanPurchaseItem(2500) ? "Item Purchase Successfully" : "Not Enough Coins");
 }

@@ -66,7 +66,7 @@ public sealed class MobAdsNetwork : Component
     {
         if (instance is { initialized: true }) return;
         if (string.IsNullOrEmpty(PackageName)) Debug.LogError("Enter a valid package name in inspector view!");
-        else Debug.Log("Package Name IS :" + PackageName);
+        else Debug.LogDebug("Package Name IS :" + PackageName);
     }
 
     protected override void Update()
@@ -150,9 +150,9 @@ public sealed class MobAdsNetwork : Component
         var banner = service.CreateBanner(BannerID, AdSize.SmartBanner, AdPosition.Top);
         banner.OnAdLoaded += OnLoop(HandleAdLoaded);
         banner.OnAdFailedToLoad += OnLoop(HandleAdFailedToLoad);
-        banner.OnAdOpening += OnLoop(() => Debug.Log("HandleAdOpened event received"));
-        banner.OnAdClosed += OnLoop(() => Debug.Log("HandleAdClosed event received"));
-        banner.OnAdLeavingApplication += OnLoop(() => Debug.Log("HandleAdLeftApplication event received"));
+        banner.OnAdOpening += OnLoop(() => Debug.LogDebug("HandleAdOpened event received"));
+        banner.OnAdClosed += OnLoop(() => Debug.LogDebug("HandleAdClosed event received"));
+        banner.OnAdLeavingApplication += OnLoop(() => Debug.LogDebug("HandleAdLeftApplication event received"));
         bannerView = banner;
         banner.LoadAd(CreateAdRequest());
     }
@@ -172,13 +172,13 @@ public sealed class MobAdsNetwork : Component
 
     private void HandleAdLoaded()
     {
-        Debug.Log("HandleAdLoaded event received");
+        Debug.LogDebug("HandleAdLoaded event received");
         if (statusOfBanner == BannerStatus.Hide) HideBanner();
         else showBanner();
     }
 
     private void HandleAdFailedToLoad(string message) =>
-        Debug.Log("HandleFailedToReceiveAd event received with message: " + message);
+        Debug.LogDebug("HandleFailedToReceiveAd event received with message: " + message);
 
     // ---- interstitial ----
 
@@ -195,11 +195,11 @@ public sealed class MobAdsNetwork : Component
             interstitial.Destroy();
         }
         var ad = service.CreateInterstitial(InterstitialIds[id]);
-        interstitialLoaded = OnLoop(() => Debug.Log("HandleInterstitialLoaded event received"));
+        interstitialLoaded = OnLoop(() => Debug.LogDebug("HandleInterstitialLoaded event received"));
         interstitialFailed = OnLoop(HandleInterstitialFailedToLoad);
-        interstitialOpened = OnLoop(() => Debug.Log("HandleInterstitialOpened event received"));
+        interstitialOpened = OnLoop(() => Debug.LogDebug("HandleInterstitialOpened event received"));
         interstitialClosed = OnLoop(HandleInterstitialClosed);
-        interstitialLeft = OnLoop(() => Debug.Log("HandleInterstitialLeftApplication event received"));
+        interstitialLeft = OnLoop(() => Debug.LogDebug("HandleInterstitialLeftApplication event received"));
         ad.OnAdLoaded += interstitialLoaded;
         ad.OnAdFailedToLoad += interstitialFailed;
         ad.OnAdOpening += interstitialOpened;
@@ -240,14 +240,14 @@ public sealed class MobAdsNetwork : Component
 
     private void HandleInterstitialClosed()
     {
-        Debug.Log("HandleInterstitialClosed event received");
+        Debug.LogDebug("HandleInterstitialClosed event received");
         if (interstitial is not null) Unsubscribe(interstitial);
         LoadInterstitial();
     }
 
     private void HandleInterstitialFailedToLoad(string message)
     {
-        Debug.Log("HandleInterstitialFailedToLoad event received with message: " + message);
+        Debug.LogDebug("HandleInterstitialFailedToLoad event received with message: " + message);
         if (interstitial is not null) Unsubscribe(interstitial);
     }
 
@@ -257,9 +257,9 @@ public sealed class MobAdsNetwork : Component
     {
         if (rewardedAd is not null) RemoveRewardedEvents();
         var ad = service.CreateRewarded(RewardedVideoId);
-        rewardedLoaded = OnLoop(() => Debug.Log("RewardedAdLoaded event received"));
+        rewardedLoaded = OnLoop(() => Debug.LogDebug("RewardedAdLoaded event received"));
         rewardedFailedToLoad = OnLoop(HandleRewardedAdFailedToLoad);
-        rewardedOpening = OnLoop(() => Debug.Log("RewardedAdOpening event received"));
+        rewardedOpening = OnLoop(() => Debug.LogDebug("RewardedAdOpening event received"));
         rewardedFailedToShow = OnLoop(HandleRewardedAdFailedToShow);
         rewardedEarned = OnLoop(HandleUserEarnedReward);
         rewardedClosed = OnLoop(HandleRewardedAdClosed);
@@ -285,7 +285,7 @@ public sealed class MobAdsNetwork : Component
         var existed = rewardedAd is not null;
         if (Online && initialized && rewardedAdUsed) CreateAndLoadRewardedAd();
         failAction?.Invoke();
-        if (existed) Debug.Log("Rewarded ad is not ready yet");
+        if (existed) Debug.LogDebug("Rewarded ad is not ready yet");
     }
 
     private void RemoveRewardedEvents()
@@ -312,7 +312,7 @@ public sealed class MobAdsNetwork : Component
     {
         RemoveRewardedEvents();
         CreateAndLoadRewardedAd();
-        Debug.Log("RewardedAdClosed event received");
+        Debug.LogDebug("RewardedAdClosed event received");
     }
 
     private void HandleRewardedAdFailedToShow(string message)
@@ -320,13 +320,13 @@ public sealed class MobAdsNetwork : Component
         RemoveRewardedEvents();
         failAction?.Invoke();
         CreateAndLoadRewardedAd();
-        Debug.Log("RewardedAdFailedToShow event received with message: " + message);
+        Debug.LogDebug("RewardedAdFailedToShow event received with message: " + message);
     }
 
     private void HandleRewardedAdFailedToLoad(string message)
     {
         RemoveRewardedEvents();
-        Debug.Log("RewardedAdFailedToLoad event received with message: " + message);
+        Debug.LogDebug("RewardedAdFailedToLoad event received with message: " + message);
     }
 
     /// <summary>Opens the game's store page.</summary>

@@ -20,11 +20,8 @@ public sealed class RewardedVideoScript : Component
     public SceneObject? notEnoughCoinsPopup;
     public SceneObject? purchaseConfirmationPopup;
     public SceneObject? videoAdPopUp;
-    /// <summary>
-    /// The room's mini-game chooser; told to open with "ActivatePanel". A room without a chooser has none,
-    /// and the coin shop then opens nothing.
-    /// </summary>
-    [Optional] public SceneObject? gameSelection;
+    /// <summary>The room's mini-game chooser, which the coin shop can open.</summary>
+    public MiniGameSelection? gameSelection;
     public Button? purchaseCoinButton;
     public ParticleSystem? starParticlesUnlocking;
     public Vector3 newPosition;
@@ -52,7 +49,7 @@ public sealed class RewardedVideoScript : Component
         t.position = next;
         currentPosition = next;
         if (Vector3.Distance(next, newPosition) < 1e-4f) PickTarget();
-        if (printPos) Debug.Log(t.position);
+        if (printPos) Debug.LogDebug(t.position);
     }
 
     private static void Room(bool on)
@@ -144,7 +141,7 @@ public sealed class RewardedVideoScript : Component
 
     public void OpenMiniGameSelection()
     {
-        gameSelection?.SendMessage("ActivatePanel");
+        gameSelection?.ActivatePanel();
         videoAdPopUp?.SetActive(false);
         videoAdButton?.SetActive(true);
         notEnoughCoinsPopup?.SetActive(false);

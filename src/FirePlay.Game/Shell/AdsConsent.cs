@@ -26,10 +26,10 @@ public sealed class AdsConsent : Component
     protected override void Start()
     {
         var policyOff = PlayerPrefs.GetInt("PolicyOff");
-        Debug.Log("Start : " + policyOff + "     " + (isFirstTime ? "True" : "False"));
+        Debug.LogDebug("Start : " + policyOff + "     " + (isFirstTime ? "True" : "False"));
         if (policyOff == 100 && isFirstTime)
         {
-            Debug.Log("initilize");
+            Debug.LogDebug("initilize");
             MobAdsNetwork.instance?.InitializeAds();
             FindObjectOfType<MainMenu>()?.CallBannre_Custum();
             isFirstTime = false;
@@ -47,7 +47,7 @@ public sealed class AdsConsent : Component
 
     public void ShowBanner()
     {
-        Debug.Log("Show Banner");
+        Debug.LogDebug("Show Banner");
         MobAdsNetwork.instance?.showBanner();
     }
 

@@ -48,7 +48,7 @@ public sealed class LoadingScreen : Component
             var destination = SceneFor(_sceneIndex);
             if (showAd)
             {
-                Debug.LogError("Interstitial");
+                Debug.LogDebug("Interstitial");
                 MobAdsNetwork.instance?.ShowInterstitial();
                 AnalyticsOvrel.EventReportAds(analyticsScenes.GamePlay, analyticsAdsEvents.Interstitial, "Loading Next Scene : " + destination);
             }

@@ -1,26 +1,43 @@
+using System.Globalization;
 using System.Numerics;
 using FirePlay.Engine;
 
 namespace FirePlay.Game;
 
 /// <summary>
-/// The grown-up gate in front of everything that leaves the game (store and web links): a small sum
-/// with three answers. The right answer opens the link; a wrong one closes the gate. The child can
-/// always close it.
+/// The grown-up gate in front of everything that leaves the game (store and web links): a sum of two
+/// two-digit numbers whose answer has three digits, typed on a number pad and checked with the OK key.
+/// A child who cannot read the sum can only guess, one chance in a thousand a try, and two wrong answers
+/// lock the pad for 30 seconds (closing and opening the gate again does not unlock it). The question is
+/// drawn as pictures, so the gate works without a font. Every key answers a press with a pop and a click;
+/// a refused press (locked, or the answer full) shakes the answer box with the wrong-input sound. The child
+/// can always close the gate.
 /// </summary>
 public sealed class ParentalGate : Component
 {
     public const int SortingOrder = 900;
+    public const int AnswerDigits = 3;
+    public const int WrongAnswersBeforeLock = 2;
+    public const float LockSeconds = 30f;
 
     [StartValue] public static ParentalGate? current;
+    /// <summary>Wrong answers since the last lock; class-level, so closing the gate keeps the count.</summary>
+    [StartValue] public static int wrongAnswers;
+    /// <summary>Real time (seconds since start) the pad stays locked until.</summary>
+    [StartValue] public static float lockedUntil;
 
     public string url = "";
     public Action? onOpened;
     public int first, second;
-    public int[] choices = [];
-    [RuntimeState] public Text? question;
+    /// <summary>The digits typed so far.</summary>
+    public string entry = "";
+    public ParentalGateView? view;
+    private bool wasLocked;
 
     public int correctAnswer => first + second;
+    public bool isLocked => Time.realtimeSinceStartup < lockedUntil;
+    /// <summary>Seconds the pad stays locked; 0 when it is open.</summary>
+    public float lockRemaining => Math.Max(0f, lockedUntil - Time.realtimeSinceStartup);
 
     /// <summary>Shows the gate; a grown-up's right answer opens <paramref name="link"/> and then runs <paramref name="opened"/>.</summary>
     public static ParentalGate OpenLink(string link, Action? opened = null)
@@ -28,63 +45,111 @@ public sealed class ParentalGate : Component
         if (IsAlive(current)) Destroy(current!.gameObject);
         var canvas = Ui.Canvas("ParentalGate", SortingOrder);
         var gate = canvas.gameObject.AddComponent<ParentalGate>(g => { g.url = link; g.onOpened = opened; });
-        gate.Build(canvas.transform);
+        gate.view = ParentalGateView.Build(gate, canvas.transform);
+        gate.NewQuestion();
+        gate.wasLocked = gate.isLocked;
+        gate.view.ShowLock(gate.isLocked, gate.lockRemaining / LockSeconds);
         current = gate;
         Debug.Log("Grown-up gate shown for " + link);
         return gate;
     }
 
-    private void Build(Transform root)
+    /// <summary>
+    /// A new sum from the game's seeded random: two numbers from 50 to 89, so the answer always has
+    /// three digits (100 to 178) and a guess is right about once in a thousand.
+    /// </summary>
+    public void NewQuestion()
     {
-        first = GameRandom.Range(3, 10);
-        second = GameRandom.Range(2, 10);
-        var right = correctAnswer;
-        var wrong = new HashSet<int>();
-        while (wrong.Count < 2)
-        {
-            var w = right + GameRandom.Range(-4, 5);
-            if (w != right && w > 0) wrong.Add(w);
-        }
-        choices = [.. wrong, right];
-        // Shuffled, so the right answer is not always the last button.
-        for (var i = 0; i < choices.Length - 1; i++)
-        {
-            var j = GameRandom.Range(i, choices.Length);
-            (choices[i], choices[j]) = (choices[j], choices[i]);
-        }
-
-        var art = SpriteLibrary.Default;
-        // A dimmer that catches every press so nothing behind the gate reacts.
-        Ui.FillImage("Dim", root, null, new Color(0.14f, 0.2f, 0.28f, 0.7f));
-        var panel = Ui.Image("Panel", root, art.Get("Style/panel_popup.svg", border: new Vector4(60)), size: new Vector2(900, 560));
-        panel.type = Image.Type.Sliced;
-        Ui.Text("Title", panel.transform, "For grown-ups", 52, new Vector2(0, 210), new Vector2(800, 80), Color.white);
-        question = Ui.Text("Question", panel.transform, $"{first} + {second} = ?", 72, new Vector2(0, 80), new Vector2(800, 110));
-        for (var i = 0; i < choices.Length; i++)
-        {
-            var value = choices[i];
-            var b = Ui.Button("Answer" + value, panel.transform, art.Get("Shell/coin_panel.svg"), new Vector2(-260 + i * 260, -110),
-                () => Answer(value), new Vector2(220, 110));
-            Ui.Text("Label", b.transform, value.ToString(), 60, Vector2.Zero, new Vector2(200, 100));
-        }
-        Ui.Button("Close", panel.transform, art.Get("MainMenu/btn_close.svg"), new Vector2(400, 240), Close, new Vector2(110, 110));
+        first = GameRandom.Range(50, 90);
+        second = GameRandom.Range(50, 90);
+        entry = "";
+        view?.ShowQuestion(first, second);
+        view?.ShowEntry(entry);
     }
 
-    public void Answer(int value)
+    protected override void Update()
     {
-        if (value == correctAnswer)
+        if (view is null) return;
+        var locked = isLocked;
+        view.ShowLock(locked, lockRemaining / LockSeconds);
+        // The lock ran out: a fresh sum, so nothing learnt from the wrong ones carries over.
+        if (wasLocked && !locked) NewQuestion();
+        wasLocked = locked;
+    }
+
+    /// <summary>A digit key: adds the digit to the answer.</summary>
+    public void Key(int digit)
+    {
+        if (isLocked || entry.Length >= AnswerDigits)
+        {
+            Refuse();
+            return;
+        }
+        entry += digit.ToString(CultureInfo.InvariantCulture);
+        view?.ShowEntry(entry);
+    }
+
+    /// <summary>The erase key: takes back the last digit.</summary>
+    public void Erase()
+    {
+        if (isLocked || entry.Length == 0)
+        {
+            Refuse();
+            return;
+        }
+        entry = entry[..^1];
+        view?.ShowEntry(entry);
+    }
+
+    /// <summary>The OK key: checks the answer typed.</summary>
+    public void Submit()
+    {
+        if (isLocked || entry.Length == 0)
+        {
+            Refuse();
+            return;
+        }
+        if (entry == correctAnswer.ToString(CultureInfo.InvariantCulture))
         {
             Debug.Log("Grown-up gate passed");
+            wrongAnswers = 0;
             Application.OpenURL(url);
             onOpened?.Invoke();
+            Close();
+            return;
         }
-        else Debug.Log("Grown-up gate: wrong answer");
-        Close();
+        Debug.Log("Grown-up gate: wrong answer");
+        Refuse();
+        if (++wrongAnswers >= WrongAnswersBeforeLock)
+        {
+            wrongAnswers = 0;
+            lockedUntil = Time.realtimeSinceStartup + LockSeconds;
+            wasLocked = true;
+            Debug.Log("Grown-up gate locked for " + LockSeconds.ToString(CultureInfo.InvariantCulture) + " s");
+        }
+        NewQuestion();
+    }
+
+    private void Refuse()
+    {
+        view?.Shake();
+        var sounds = AudioSounds.instance;
+        if (sounds is not null && IsAlive(sounds)) SoundManager.instance?.PlayEffect(sounds.wrongInput);
     }
 
     public void Close()
     {
         if (current == this) current = null;
         Destroy(gameObject);
+    }
+
+    /// <summary>What every key does first: a pop and the click, whatever the gate then makes of the press.</summary>
+    internal static void Answer(Transform key)
+    {
+        key.DOKill();
+        key.localScale = new Vector3(0.85f, 0.85f, 1f);
+        key.DOScale(Vector3.One, 0.25f).SetEase(Ease.OutBack).SetUpdate(true);
+        var sounds = SoundManager.instance;
+        if (sounds is not null && IsAlive(sounds)) sounds.PlayEffect(sounds.buttonClick);
     }
 }

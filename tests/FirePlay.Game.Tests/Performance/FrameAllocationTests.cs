@@ -49,8 +49,8 @@ public class FrameAllocationTests
         using var game = Open(SceneNames.KitchenAndBed);
         var host = game.Host;
         var scroll = host.Find("RoomScroll").GetComponent<ScrollRect>()!;
-        // A finger on the bare kitchen floor swipes the room to and fro.
-        var from = new Vector2(host.Loop.Screen.width * 0.3f, host.Loop.Screen.height * 0.12f);
+        // A finger on the bare kitchen wall swipes the room to and fro.
+        var from = new Vector2(host.Loop.Screen.width * 0.5f, host.Loop.Screen.height * 0.5f);
         Assert.Equal("KitchenBackdrop", EventSystem.current!.RaycastTopmost(from)?.name);
         var to = from - new Vector2(host.Loop.Screen.width * 0.4f, 0);
         host.Pointer.Down(from);

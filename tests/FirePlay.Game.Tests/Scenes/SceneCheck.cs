@@ -192,6 +192,7 @@ public sealed class SceneCheck : IDisposable
             foreach (var place in new[] { Place.Floor, Place.Air, Place.Receiver })
             {
                 if (!IsLoose(item)) break;
+                TurnToPage(item);
                 if (!BringIntoView(item, drag.CurrentScroll))
                 {
                     unreachable.Add($"unreachable: {SceneWiring.PathOf(item)} cannot be scrolled onto the screen");
@@ -226,6 +227,20 @@ public sealed class SceneCheck : IDisposable
         if (o.GetComponent<Collider2D>() is { enabled: true } c) at = Host.Pointer.WorldToScreen(c.bounds.center);
         else Host.Loop.Locator!.TryLocate(o, out at);
         return !o.isDestroyed && o.activeInHierarchy && OnScreen(at);
+    }
+
+    /// <summary>A paged view shows one page: turns to the item's page first, as a child would with the page buttons.</summary>
+    private void TurnToPage(SceneObject item)
+    {
+        for (var t = item.transform; t.parent is { } page; t = page)
+        {
+            if (page.parent?.gameObject.GetComponent<PagedScrollView>() is not { } pager || pager.content != page) continue;
+            var index = t.GetSiblingIndex();
+            if (pager.CurrentPage == index) return;
+            pager.GoToPage(index);
+            Play(1);
+            return;
+        }
     }
 
     /// <summary>Scrolls the room so the object sits in the middle of the screen (the room moves evenly with the scroll).</summary>

@@ -10,12 +10,6 @@ namespace FirePlay.Game.Tests.Scenes;
 /// </summary>
 public static class SceneProblems
 {
-    /// <summary>
-    /// Error lines the game writes by design: the loading screen's and the chooser's diagnostics, which
-    /// another issue moves to the debug level. Nothing else is allowed.
-    /// </summary>
-    public static readonly IReadOnlyList<string> KnownErrorLines = ["Interstitial", "Banner Hide"];
-
     public static List<string> Of(HeadlessHost host)
     {
         var problems = new List<string>();
@@ -30,10 +24,10 @@ public static class SceneProblems
         return problems.Distinct().ToList();
     }
 
-    /// <summary>Error lines (their first line: a fault's stack trace is left out), less the known ones.</summary>
+    /// <summary>Error lines (their first line only); the game's own diagnostics are debug lines, so every error is a fault.</summary>
     public static IEnumerable<string> ErrorLines(HeadlessHost host) =>
         host.Log.Entries
-            .Where(e => e.level == LogLevel.Error && !KnownErrorLines.Contains(e.message))
+            .Where(e => e.level == LogLevel.Error)
             .Select(e => "error: " + e.message.Split('\n')[0]);
 
     /// <summary>Sources told to play with nothing to play (the line names the object).</summary>

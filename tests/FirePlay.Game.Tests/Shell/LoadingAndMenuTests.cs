@@ -65,7 +65,7 @@ public class LoadingAndMenuTests
         Assert.Null(game.Ads.showing);
         game.Host.Step(0.2);
         Assert.NotNull(game.Ads.showing);
-        Assert.Contains("Interstitial", game.LogLines);
+        Assert.Contains(game.Host.Log.Entries, e => e.level == LogLevel.Debug && e.message == "Interstitial");
         game.Host.Step(2.8);
         Assert.Equal("0.Loading", SceneManager.GetActiveScene().name); // the bar fills on behind the advert
         game.Host.Step(0.2);
@@ -205,13 +205,20 @@ public class LoadingAndMenuTests
         var gate = ParentalGate.current!;
         Assert.NotNull(gate);
         Assert.True(gate.transform.Find("Panel")!.gameObject.activeInHierarchy);
-        game.Host.Tap("Answer" + gate.choices.First(c => c != gate.correctAnswer));
+        Type(game, gate.correctAnswer + 1);
         Assert.Empty(game.Host.Device.OpenedUrls);
-        Assert.Null(ParentalGate.current);
+        Assert.Same(gate, ParentalGate.current); // a wrong answer asks a new sum
 
-        game.Host.Tap("RateButton");
-        game.Host.Tap("Answer" + ParentalGate.current!.correctAnswer);
+        Type(game, ParentalGate.current!.correctAnswer);
+        Assert.Null(ParentalGate.current);
         Assert.Equal(["market://details?id=com.fireplay.game"], game.Host.Device.OpenedUrls);
         Assert.Equal(("MainMenu", "RateGame", "MainMenu Rate Btn Clicked"), Events(game).Last());
+    }
+
+    /// <summary>Types a number on the grown-up gate's pad and presses OK.</summary>
+    private static void Type(GameHost game, int number)
+    {
+        foreach (var digit in number.ToString(System.Globalization.CultureInfo.InvariantCulture)) game.Host.Tap("GateKey" + digit);
+        game.Host.Tap("GateOk");
     }
 }

@@ -13,24 +13,32 @@ namespace FirePlay.Content.Scenes;
 internal static class BedroomFixtures
 {
     /// <summary>Chalk dots the blackboard keeps at most.</summary>
-    public const int MaxDots = 300;
+    public const int MaxDots = 900;
 
     private const float X0 = KitchenBedScene.Bedroom;
+    /// <summary>How wide a chalk line is, in design px.</summary>
+    public const float ChalkWidth = 18;
 
     public static void Build(RoomScene r, KitchenAndBed kitchen)
     {
         var room = r.room;
         kitchen.redLight2 = KitchenFixtures.RedLight(room, 2, At(X0 + 1790, 130), kitchen);
 
-        var shelf = Pic("BedroomShelf", room, "Bedroom/shelf.svg", At(X0 + 150, 530), TopLeft);
+        // Over the nightstand and the second bed's head, clear of the blackboard.
+        var shelf = Pic("BedroomShelf", room, "Bedroom/shelf.svg", At(X0 + 560, 530), TopLeft);
         ShelfSlots(shelf.transform, "BedShelfSlot", 8);
+        // Slots come first: the plank lies just under them, for what is put down between them.
+        KitchenFixtures.Surface("BedShelfBoard", shelf.transform, 10, 410, 8);
         var dressShelf = Pic("DressShelf", room, "Bedroom/shelf.svg", At(X0 + 1410, 300), TopLeft);
         ShelfSlots(dressShelf.transform, "DressShelfSlot", 8);
+        KitchenFixtures.Surface("DressShelfBoard", dressShelf.transform, 10, 410, 8);
 
         Bed(room, "Bed1", X0 + 80);
-        Pic("Nightstand", room, "Bedroom/nightstand.svg", At(X0 + 650, 720), TopLeft);
+        var nightstand = Pic("Nightstand", room, "Bedroom/nightstand.svg", At(X0 + 650, 720), TopLeft);
+        KitchenFixtures.Surface("NightstandTop", nightstand.transform, 10, 150, 14);
         Bed(room, "Bed2", X0 + 830);
-        Blackboard(r.b, room, X0 + 60, 70);
+        // Below the HUD's home button and coins.
+        Blackboard(r.b, room, X0 + 60, 195);
 
         Dummy(room, "DressDummy1", X0 + 1420, withDress: true);
         Dummy(room, "DressDummy2", X0 + 1660, withDress: false);
@@ -44,23 +52,31 @@ internal static class BedroomFixtures
 
     internal static void Bed(RectTransform room, string name, float x)
     {
-        Pic(name, room, "Bedroom/bed.svg", At(x, 600), TopLeft);
-        // The sleeper lies with the soles at the foot end of the mattress, on top of it.
+        var bed = Pic(name, room, "Bedroom/bed.svg", At(x, 600), TopLeft);
+        // The tops of the headboard and the footboard hold things too.
+        KitchenFixtures.Surface(name + "Headboard", bed.transform, 24, 102, 14);
+        KitchenFixtures.Surface(name + "Footboard", bed.transform, 500, 548, 100);
+        // The sleeper lies on the mattress with the soles by the footboard and the head on the pillow (the bed
+        // picture's pillow is at x 124..254, y 92..146; the spot is its point (500, 130)).
         var spot = Spot(name + "Spot", room, At(x + 500, 730), new Vector2(420, 140)).gameObject;
         Receiver(spot, new Vector2(440, 160), new Vector2(-200, 60), tag: "Bed");
-        var blanket = Pic(name + "Blanket", room, "Bedroom/blanket.svg", At(x + 165, 640), TopLeft);
-        blanket.rectTransform.localScale = new Vector3(0.85f, 0.85f, 1);
+        // Over the body from the pillow's edge to the footboard; the head stays out on the pillow.
+        var blanket = Pic(name + "Blanket", room, "Bedroom/blanket.svg", At(x + 246, 636), TopLeft, new Vector2(270, 170));
         blanket.raycastTarget = false;
         blanket.gameObject.SetActive(false);
         spot.AddComponent<BedColliderController>(c =>
         {
-            c._scale = new Vector2(0.7f, 0.7f);
-            c._position = new Vector2(0, 90 * 0.7f);
-            c._childScale = new Vector2(0.55f, 0.55f);
-            c._childPosition = new Vector2(0, 90 * 0.55f);
+            c._scale = new Vector2(SleeperScale, SleeperScale);
+            c._position = new Vector2(PillowX - 500 + HeadFromSoles * SleeperScale, 25);
+            c._childScale = new Vector2(ChildSleeperScale, ChildSleeperScale);
+            c._childPosition = new Vector2(PillowX - 500 + HeadFromSoles * ChildSleeperScale, 25);
             c.blanket = blanket.gameObject;
         });
     }
+
+    /// <summary>The pillow's middle in the bed picture, and how far a character's head middle is from its soles.</summary>
+    private const float PillowX = 190, HeadFromSoles = 478;
+    private const float SleeperScale = 0.62f, ChildSleeperScale = 0.5f;
 
     private static void Dummy(RectTransform room, string name, float x, bool withDress)
     {
@@ -109,15 +125,15 @@ internal static class BedroomFixtures
 
         var dot = b.Template("ChalkDot", rect: true);
         dot.tag = "Dot";
-        dot.rectTransform!.sizeDelta = new Vector2(16, 16);
+        dot.rectTransform!.sizeDelta = new Vector2(ChalkWidth, ChalkWidth);
         dot.AddComponent<Image>(i =>
         {
-            i.color = new Color(1, 1, 1, 0.9f);
+            i.sprite = Prefabs.Art("Bedroom/chalk_dot.svg");
             i.raycastTarget = false;
         });
         dot.AddComponent<BoxCollider2D>(c =>
         {
-            c.size = new Vector2(16, 16);
+            c.size = new Vector2(ChalkWidth, ChalkWidth);
             c.isTrigger = true;
         });
 

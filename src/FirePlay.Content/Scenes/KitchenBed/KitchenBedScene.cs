@@ -38,29 +38,30 @@ public static class KitchenBedScene
     private static Vector3 Bed(float x, float y) => At(Bedroom + x, y);
 
     /// <summary>
-    /// The room's loose items, in the order they are made: on the kitchen floor and table, on the bedroom
+    /// The room's loose items, in the order they are made (every food may go in the fridge; on the table they
+    /// stand right of the oven door behind it): on the kitchen floor and table, on the bedroom
     /// floor, then those in the shelves' and the fridge's slots. Priced ones start locked.
     /// </summary>
     private static readonly ItemSpec[] Items =
     [
-        new("Kettle", "Kitchen/kettle.svg", At(1120, 646)) { fridge = true, type = ItemType.hand },
-        new("Apple", "Kitchen/apple.svg", At(1320, 814)) { type = ItemType.hand },
-        new("Glass1", "Kitchen/glass_empty.svg", At(1400, 814)) { kind = RoomItemKind.Glass, shadow = false },
-        new("Banana", "Kitchen/banana.svg", At(1480, 814)) { type = ItemType.hand },
-        new("Plate", "Kitchen/plate.svg", At(1570, 814)),
-        new("KitchenCupcake", "Kitchen/cupcake.svg", At(1665, 814)) { type = ItemType.hand, price = 100 },
-        new("KitchenToaster", "Kitchen/toaster.svg", At(725, 646)) { price = 250 },
-        new("Orange", "Kitchen/orange.svg", At(620, 1050)) { type = ItemType.hand },
+        new("Kettle", "Kitchen/kettle.svg", At(1300, 528)) { fridge = true, type = ItemType.hand },
+        new("Apple", "Kitchen/apple.svg", At(1440, 814)) { fridge = true, type = ItemType.hand },
+        new("Glass1", "Kitchen/glass_empty.svg", At(1545, 814)) { kind = RoomItemKind.Glass, shadow = false },
+        new("Banana", "Kitchen/banana.svg", At(1670, 814)) { fridge = true, type = ItemType.hand },
+        new("Plate", "Kitchen/plate.svg", At(1290, 1050)),
+        new("KitchenCupcake", "Kitchen/cupcake.svg", At(1150, 1045)) { fridge = true, type = ItemType.hand, price = 100 },
+        new("KitchenToaster", "Kitchen/toaster.svg", At(1470, 528)) { price = 250 },
+        new("Orange", "Kitchen/orange.svg", At(620, 1050)) { fridge = true, type = ItemType.hand },
         new("Glass2", "Kitchen/glass_empty.svg", At(280, 1030)) { kind = RoomItemKind.Glass },
-        new("Yogurt", "Kitchen/yogurt.svg", At(150, 960)) { fridge = true, type = ItemType.hand },
+        new("Yogurt", "Kitchen/yogurt.svg", At(525, 1010)) { fridge = true, type = ItemType.hand },
         new("EggBox", "Kitchen/egg_box.svg", At(400, 1000)) { fridge = true },
-        new("Pie", "Kitchen/pie.svg", At(820, 980)),
+        new("Pie", "Kitchen/pie.svg", At(820, 980)) { fridge = true },
         new("Bowl", "Kitchen/bowl.svg", At(1010, 1040)) { type = ItemType.hand },
         new("KitchenTeapot", "Kitchen/teapot.svg", At(1600, 1040)) { type = ItemType.hand, price = 200 },
-        new("Pizza", "Kitchen/pizza.svg", At(1450, 1050)),
+        new("Pizza", "Kitchen/pizza.svg", At(1450, 1050)) { fridge = true },
 
-        new("Lamp", "Bedroom/lamp.svg", Bed(700, 728)) { type = ItemType.hand, shadow = false },
-        new("AlarmClock", "Bedroom/alarm_clock.svg", Bed(770, 728)) { type = ItemType.hand, shadow = false },
+        new("Lamp", "Bedroom/lamp.svg", Bed(690, 734)) { type = ItemType.hand, shadow = false },
+        new("AlarmClock", "Bedroom/alarm_clock.svg", Bed(770, 734)) { type = ItemType.hand, shadow = false },
         new("SuperheroMask", "Bedroom/mask_superhero.svg", Bed(380, 1010)) { type = ItemType.mask },
         new("BunnyMask", "Bedroom/mask_bunny.svg", Bed(560, 1040)) { type = ItemType.mask },
         // The glove's picture sits over the hand when held 78.6 px below the hand holder.

@@ -14,7 +14,8 @@ internal static class KitchenFixtures
     public static void Build(RoomScene r, KitchenAndBed kitchen, DoorHandler doors)
     {
         var (b, room) = (r.b, r.room);
-        var light = RedLight(room, 1, At(1380, 66), kitchen);
+        // The beacon stands on the fridge, below the strip along the top that the video button drifts in.
+        var light = RedLight(room, 1, At(330, 222), kitchen);
         light.gameObject.AddComponent<AudioSource>(s =>
         {
             s.clip = Prefabs.Sound(SoundNames.redLightHum);
@@ -67,10 +68,11 @@ internal static class KitchenFixtures
         var shelf = Pic("KitchenShelf", room, "Kitchen/shelf.svg", At(1500, 440), TopLeft);
         ShelfSlots(shelf.transform, "ShelfSlot", 5);
 
+        Surface("KitchenShelfBoard", shelf.transform, 10, 410, 8);
+
         // Table and chairs: the table top carries items; each chair's seat is an empty spot after its picture.
         var table = Pic("Table", room, "Kitchen/table.svg", At(1260, 770), TopLeft);
-        var top = Spot("TableTop", table.transform, TL(260, 44), new Vector2(440, 20)).gameObject;
-        Receiver(top, new Vector2(440, 16), new Vector2(0, -8), trigger: false, tag: "Table");
+        Surface("TableTop", table.transform, 40, 480, 44);
         foreach (var (name, x) in Chairs) Chair(room, name, x);
 
         foreach (var (name, left, right) in FurnitureFeet) r.NoGround(name, left, 850, right, 905);
@@ -81,6 +83,17 @@ internal static class KitchenFixtures
     /// <summary>Where nothing comes to rest: in front of the feet of the fridge, the sink and the oven.</summary>
     private static readonly (string name, float left, float right)[] FurnitureFeet =
         [("FridgeFeet", 40, 400), ("SinkFeet", 660, 1180), ("OvenFeet", 1200, 1560)];
+
+    /// <summary>
+    /// A top a child can put things on (a worktop, a table, a shelf's plank): a thin solid ledge from
+    /// <paramref name="left"/> to <paramref name="right"/> of its picture whose top is <paramref name="y"/> px
+    /// below the picture's top. Tagged as furniture, so the finger never carries it off.
+    /// </summary>
+    internal static void Surface(string name, Transform picture, float left, float right, float y)
+    {
+        var ledge = Spot(name, picture, TL((left + right) / 2, y), new Vector2(right - left, 16)).gameObject;
+        Receiver(ledge, new Vector2(right - left, 16), new Vector2(0, -8), trigger: false, tag: "Table");
+    }
 
     /// <summary>A red light: the dim beacon is pressed; the lit, turning light shows over it while on.</summary>
     internal static Image RedLight(RectTransform room, int number, Vector3 at, KitchenAndBed kitchen)
@@ -123,6 +136,9 @@ internal static class KitchenFixtures
         kitchen.sinkHot = hot.gameObject;
         kitchen.sinkCold = cold.gameObject;
         kitchen.sinkWater = Stream(b, "SinkWater", cabinet.transform, TL(334, -24), "Kitchen/tap_water.svg", 0.2f, 0.4f, 0.3f, 40);
+        // The worktop on either side of the basin.
+        Surface("SinkWorktopLeft", cabinet.transform, 4, 120, 44);
+        Surface("SinkWorktopRight", cabinet.transform, 400, 516, 44);
     }
 
     private static void Fridge(SceneBuilder b, RectTransform room, KitchenAndBed kitchen)
@@ -164,6 +180,8 @@ internal static class KitchenFixtures
     {
         // The shut door's parent must be called "Oven": that is how the door handler knows it.
         var oven = Pic("Oven", room, "Kitchen/oven.svg", At(1200, 522), TopLeft);
+        // The hob: where the kettle and the toaster stand.
+        Surface("OvenTop", oven.transform, 6, 354, 6);
         var shut = PicButton("OvenDoorClosed", oven.transform, "Kitchen/oven_door_closed.svg", TL(20, 102), TopLeft, () => doors.DoorClicked(0));
         var open = PicButton("OvenDoorOpen", oven.transform, "Kitchen/oven_door_open.svg", TL(10, 102), TopLeft, () => doors.DoorClicked(0));
         // Whatever stands on the tray (the open door's first child) is inside the oven.
@@ -187,7 +205,7 @@ internal static class KitchenFixtures
 
     private static void Clock(RectTransform room, KitchenAndBed kitchen)
     {
-        var face = PicButton("Clock", room, "Kitchen/clock_face.svg", At(1720, 222), null, kitchen.ClockClicked, clicks: false);
+        var face = PicButton("Clock", room, "Kitchen/clock_face.svg", At(1720, 234), null, kitchen.ClockClicked, clicks: false);
         var hour = Pic("HourHand", face.transform, "Kitchen/clock_hour.svg", Vector3.Zero);
         hour.raycastTarget = false;
         hour.rectTransform.localRotation = Rotation.AboutZ(-120);

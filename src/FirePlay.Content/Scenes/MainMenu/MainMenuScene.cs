@@ -19,6 +19,14 @@ public static class MainMenuScene
         stage.transform.localScale = new Vector3(StageScale, StageScale, 1);
         Sprite(b, "Background", stage.transform, "MainMenu/background.svg", Vector3.Zero, -10);
         var (truck, tyres, waterGun, pipe) = Truck(b, stage.transform);
+        // The hydrant by the right-hand bay wobbles and gurgles at a tap.
+        var hydrant = Sprite(b, "Hydrant", stage.transform, "MainMenu/hydrant.svg", new Vector3(1793 - 960, 540 - 806, 0), -5).gameObject;
+        hydrant.AddComponent<BoxCollider2D>(c =>
+        {
+            c.size = new Vector2(100, 100);
+            c.offset = new Vector2(0, 45);
+        });
+        hydrant.AddComponent<TapWobble>(w => w.sound = Prefabs.Sound(Sounds.SoundNames.fountain));
 
         // Drawn by the menu's camera, so a mini-game's camera over it covers the menu whole.
         var canvas = Ui.Canvas("Canvas", 100, camera);
@@ -37,6 +45,9 @@ public static class MainMenuScene
         var exit = ExitPanel(canvas.transform, out var yes, out var no);
         var policy = PrivacyPanel(canvas.transform);
         var consent = ConsentPanel(canvas.transform);
+        var chooser = ChooserPanel.Build(b, canvas.transform);
+        // Under the rate button: the banner runs along the top middle.
+        ChooserPanel.OpenButton(buttons, chooser, new Vector2(-100, -270), topRight);
 
         var menu = b.Object("MainMenu").AddComponent<MainMenu>(m =>
         {
@@ -76,6 +87,9 @@ public static class MainMenuScene
         truck.transform.localPosition = new Vector3(1500, -290, 0);
         truck.transform.localScale = new Vector3(-1, 1, 1);
         var body = Sprite(b, "Body", truck.transform, "Style/truck_body.svg", Vector3.Zero, 10);
+        // Parked, it wobbles at a tap.
+        truck.AddComponent<BoxCollider2D>(c => c.size = new Vector2(body.sprite!.width, body.sprite.height));
+        truck.AddComponent<TapWobble>(w => w.sound = Prefabs.Sound(Sounds.SoundNames.jump));
         var tyres = new List<SceneObject>
         {
             Sprite(b, "WheelBack", truck.transform, "Style/truck_wheel.svg", new Vector3(-250, -125, 0), 11).gameObject,
@@ -136,7 +150,11 @@ public static class MainMenuScene
             button.onClick.AddListener(() => loader.LoadingScreenActivate(scene));
             button.gameObject.AddComponent<ButtonEffect>();
         }
-        else button.interactable = false; // that room is not built yet: shown, greyed
+        else
+        {
+            button.interactable = false; // that room is not built yet: shown, greyed, and a tap only wobbles it
+            button.gameObject.AddComponent<TapWobble>(w => w.sound = Prefabs.Sound(Sounds.SoundNames.button1));
+        }
     }
 
     private static SceneObject ExitPanel(Transform canvas, out Button yes, out Button no)

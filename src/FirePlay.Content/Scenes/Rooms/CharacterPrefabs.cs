@@ -91,7 +91,7 @@ public static class CharacterPrefabs
             s.playOnAwake = false;
         });
 
-        var clips = Clips(dream.gameObject.name, bones);
+        var clips = Clips(dream.gameObject.name, bones, headImage.rectTransform.sizeDelta);
         o.AddComponent<Animation>(a =>
         {
             a.clip = clips[0];
@@ -136,12 +136,15 @@ public static class CharacterPrefabs
         return image;
     }
 
+    /// <summary>Where the dream floats, in the rig: once the rig lies turned, just over the sleeper's head.</summary>
+    private static readonly Vector3 DreamSpot = new(250, 478, 0);
+
     /// <summary>What a sleeper dreams of: a cupcake in a cloud of z's, over the head (the rig lies turned).</summary>
     private static Image Dream(Transform rig)
     {
         // The dream's own image is switched off at every stand-up, which a clip cannot switch on again; so it
         // is a clear frame, and the clips show or hide the whole object with the dream bubble inside.
-        var dream = Pic("Dream", rig, null, new Vector3(150, 560, 0), Middle, new Vector2(150, 165), new Color(1, 1, 1, 0));
+        var dream = Pic("Dream", rig, null, DreamSpot, Middle, new Vector2(150, 165), new Color(1, 1, 1, 0));
         dream.raycastTarget = false;
         dream.rectTransform.localRotation = Rotation.AboutZ(-90);
         Pic("DreamPicture", dream.transform, "Bedroom/dream_bubble.svg", Vector3.Zero, Middle).raycastTarget = false;
@@ -166,9 +169,12 @@ public static class CharacterPrefabs
     }
 
     /// <summary>Standing, sitting down, lying down (ends by starting the dream) and dreaming.</summary>
-    private static List<AnimationClip> Clips(string dream, CharacterSkeleton bones)
+    private static List<AnimationClip> Clips(string dream, CharacterSkeleton bones, Vector2 headSize)
     {
         var dreamPath = "Rig/" + dream;
+        // Lying, the head turns back upright about its own middle, so the face looks out from the pillow.
+        var headMiddle = bones.head + new Vector3(headSize.X / 2, -headSize.Y / 2, 0);
+        var headLying = headMiddle + new Vector3(headSize.Y / 2, headSize.X / 2, 0);
         AnimationClip Legs(AnimationClip c, float t, float thigh, Vector3 leftKnee, Vector3 rightKnee) => c
             .RotateZ("Rig/LeftThigh", (0, 0), (t, thigh))
             .RotateZ("Rig/RightThigh", (0, 0), (t, thigh))
@@ -186,6 +192,7 @@ public static class CharacterPrefabs
             .RotateZ("Rig/LeftUpperArm", (0, 0), (1f, -4), (2f, 0))
             .RotateZ("Rig/RightUpperArm", (0, 0), (1f, 4), (2f, 0))
             .RotateZ("Rig/Head", (0, 0), (1f, 2), (2f, 0))
+            .Move("Rig/Head", (0, bones.head))
             .Active(dreamPath, (0, false));
 
         var sit = Legs(new AnimationClip(Sit, WrapMode.ClampForever), 0.3f, CharacterSkeleton.SeatedThighTurn, bones.leftKneeSeated, bones.rightKneeSeated)
@@ -194,6 +201,7 @@ public static class CharacterPrefabs
             .RotateZ("Rig/LeftUpperArm", (0, 0), (0.3f, 10))
             .RotateZ("Rig/RightUpperArm", (0, 0), (0.3f, -10))
             .RotateZ("Rig/Head", (0, 0))
+            .Move("Rig/Head", (0, bones.head))
             .Active(dreamPath, (0, false));
 
         var sleep = Legs(new AnimationClip(Sleep, WrapMode.ClampForever), 0.01f, 0, bones.leftKnee, bones.rightKnee)
@@ -202,14 +210,15 @@ public static class CharacterPrefabs
             .Move("Rig", (0, Vector3.Zero))
             .RotateZ("Rig/LeftUpperArm", (0, 0))
             .RotateZ("Rig/RightUpperArm", (0, 0))
-            .RotateZ("Rig/Head", (0, 0))
+            .RotateZ("Rig/Head", (0, 0), (0.4f, -90))
+            .Move("Rig/Head", (0, bones.head), (0.4f, headLying))
             .Active(dreamPath, (0, false))
             .Event(0.6f, nameof(CharacterController.PlayDreamAnimation))
             .WithLength(0.6f);
 
         var dreaming = new AnimationClip(Dreaming, WrapMode.Loop)
             .Active(dreamPath, (0, true))
-            .Move(dreamPath, (0, new Vector3(150, 560, 0)), (1f, new Vector3(175, 560, 0)), (2f, new Vector3(150, 560, 0)))
+            .Move(dreamPath, (0, DreamSpot), (1f, DreamSpot + new Vector3(25, 0, 0)), (2f, DreamSpot))
             .Scale(dreamPath, (0, 0.95f), (1f, 1.05f), (2f, 0.95f));
         return [idle, sit, sleep, dreaming];
     }

@@ -37,7 +37,11 @@ public sealed class RoomHud
             .onClick.AddListener(() => loader.LoadingScreenActivate(1));
         Prefabs.CoinDisplay(hud.transform, new Vector2(390, -100));
         CharacterPanel(hud, family);
-        return new RoomHud(hud, Shop(b, hud));
+        var shop = Shop(b, hud);
+        // Over everything of the room's HUD when it opens; its button bottom left, clear of the banner.
+        shop.gameSelection = ChooserPanel.Build(b, hud.transform);
+        ChooserPanel.OpenButton(hud.transform, shop.gameSelection, new Vector2(110, 110), new Vector2(0, 0));
+        return new RoomHud(hud, shop);
     }
 
     /// <summary>The character panel on the right, one framed slot per character; the icon shows and hides it.</summary>
@@ -68,10 +72,13 @@ public sealed class RoomHud
         icon.onClick.AddListener(toggle.IconClicked);
     }
 
+    /// <summary>The watch-a-video button's size, and the height (world units from the middle) it drifts at.</summary>
+    public const float VideoSize = TouchTargets.Min, VideoBandY = 5.4f - VideoSize / 200 - 0.02f;
+
     /// <summary>The drifting watch-a-video button, its pop-ups and the stars that fly when an item is unlocked.</summary>
     private static RewardedVideoScript Shop(SceneBuilder b, Canvas hud)
     {
-        var video = Prefabs.Button("VideoAdButton", hud.transform, "Shell/video_button.svg", new Vector2(-300, 300), new Vector2(180, 180));
+        var video = Prefabs.Button("VideoAdButton", hud.transform, "Shell/video_button.svg", new Vector2(0, VideoBandY * 100), new Vector2(VideoSize, VideoSize));
         var stars = b.Object("UnlockStars").AddComponent<ParticleSystem>(p =>
         {
             p.sprite = Prefabs.Art("Shell/coin.svg");
@@ -90,21 +97,39 @@ public sealed class RoomHud
         });
 
         var offer = Dialog.Popup("VideoOfferPopup", hud.transform, "Shell/popup_watch_video.svg", "Watch a video for 50 coins?");
+        CoinTag(offer.box, "OfferReward", new Vector2(300, -20), "+50");
         var noInternet = Dialog.Popup("NoInternetPopup", hud.transform, "Shell/popup_no_internet.svg", "No internet right now.");
         var unavailable = Dialog.Popup("VideoUnavailablePopup", hud.transform, "Shell/popup_video_unavailable.svg", "No video right now. Try later!");
         var notEnough = Dialog.Popup("NotEnoughCoinsPopup", hud.transform, "Shell/popup_not_enough.svg", "Not enough coins yet!");
         var purchase = Dialog.Popup("PurchasePopup", hud.transform, "Style/panel_popup.svg", "Unlock it with your coins?");
-        Ui.Image("Coin", purchase.box, Prefabs.Art("Shell/coin.svg"), new Vector2(-60, 70), new Vector2(130, 130)).raycastTarget = false;
-        Ui.Image("Padlock", purchase.box, Prefabs.Art("Shell/padlock.svg"), new Vector2(80, 70), new Vector2(110, 128)).raycastTarget = false;
+        // In pictures: the item with its padlock, its price, and the child's own coins under it.
+        var preview = hud.gameObject.AddComponent<LockPreview>();
+        foreach (var (dialog, x) in new[] { (purchase, -200f), (notEnough, -290f) })
+        {
+            var item = Ui.Image("LockedItem", dialog.box, null, new Vector2(x, 60), new Vector2(200, 200));
+            item.raycastTarget = false;
+            item.preserveAspect = true;
+            item.enabled = false;
+            preview.itemPictures.Add(item);
+            var padlock = Ui.Image("Padlock", dialog.box, Prefabs.Art("Shell/padlock.svg"), new Vector2(x + 85, -10), new Vector2(70, 82));
+            padlock.raycastTarget = false;
+            preview.prices.Add(CoinTag(dialog.box, "Price", new Vector2(-x + 40, 110), ""));
+            var mine = CoinTag(dialog.box, "MyCoins", new Vector2(-x + 40, 10), "");
+            // The family's faces mark the child's own coins.
+            Ui.Image("Mine", dialog.box, Prefabs.Art("Characters/character_icon.svg"), new Vector2(-x - 116, 10), new Vector2(64, 64)).raycastTarget = false;
+            preview.balances.Add(mine);
+        }
 
         var shop = hud.gameObject.AddComponent<RewardedVideoScript>(r =>
         {
             r.videoAdButton = video.gameObject;
-            // The HUD canvas lies in world units: the button drifts over the upper middle of the screen.
-            r.minX = -6f;
-            r.maxX = 4f;
-            r.minY = -0.5f;
-            r.maxY = 3.5f;
+            // The HUD canvas lies in world units (100 design px each). The button drifts along the top edge,
+            // right of the coins, over the rooms' bare wall above every fixture and the characters' faces, at any
+            // scroll of the room: a press meant for them never lands on it.
+            r.minX = -3.3f;
+            r.maxX = 3.1f;
+            r.minY = VideoBandY;
+            r.maxY = VideoBandY;
             r.speed = 0.8f;
             r.NoInternetPopUp = noInternet.modal;
             r.RewardedVideoNotAvailablePopUp = unavailable.modal;
@@ -118,11 +143,24 @@ public sealed class RoomHud
         offer.Button("VideoNoButton", "MainMenu/btn_no.svg", 150, onClick: shop.NoPressed);
         noInternet.Button("NoInternetOkButton", "MainMenu/btn_yes.svg", 0, onClick: shop.OKButtonPressedForNoInternet);
         unavailable.Button("VideoUnavailableOkButton", "MainMenu/btn_yes.svg", 0, onClick: shop.OkButtonPressedForRewardedVideoNotAvailable);
-        notEnough.Button("NotEnoughVideoButton", "Shell/video_button.svg", -150, onClick: shop.VideoAdButtonPressed);
+        // The offer takes the not-enough pop-up's place: it must not open behind it.
+        notEnough.Button("NotEnoughVideoButton", "Shell/video_button.svg", -150, onClick: () =>
+        {
+            notEnough.modal.SetActive(false);
+            shop.VideoAdButtonPressed();
+        });
         notEnough.Button("NotEnoughCloseButton", "MainMenu/btn_no.svg", 150, onClick: shop.NoPressed);
         // The buy button's handler is the item being bought (set when its padlock is pressed).
         shop.purchaseCoinButton = purchase.Button("BuyButton", "MainMenu/btn_yes.svg", -150);
         purchase.Button("PurchaseNoButton", "MainMenu/btn_no.svg", 150, onClick: shop.NoPressed);
         return shop;
+    }
+
+    /// <summary>A coin with a number beside it, on the coin counter's picture; returns the number's text.</summary>
+    private static Text CoinTag(Transform box, string name, Vector2 position, string number)
+    {
+        var tag = Ui.Image(name, box, Prefabs.Art("Shell/coin_panel.svg"), position, new Vector2(240, 80));
+        tag.raycastTarget = false;
+        return Prefabs.Label(name + "Number", tag.transform, number, 44, new Vector2(30, 0), new Vector2(140, 70));
     }
 }

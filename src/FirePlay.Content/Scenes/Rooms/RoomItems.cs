@@ -144,8 +144,10 @@ public static class RoomItems
             c.offset = offset;
             c.isTrigger = true;
         });
+        var touchArea = TouchTargets.GrowItem(o, box);
         o.AddComponent<GroundDetect>(g =>
         {
+            g.touchArea = touchArea;
             g.itemType = spec.type;
             g.isFridgeItem = spec.fridge;
             // Nothing rests in front of a piece of furniture's feet.
@@ -176,9 +178,12 @@ public static class RoomItems
             u.priceForUnlock = price;
             u.priceText = label;
             u.myColliders = [item.GetComponent<BoxCollider2D>()!];
+            if (item.GetComponent<GroundDetect>()?.touchArea is { } area) u.myColliders.Add(area);
             u.lockImage = padlock.gameObject;
         });
         button.onClick.AddListener(locked.PurchaseItem);
+        // The pop-ups show this item and its price in pictures.
+        button.onClick.AddListener(() => EngineObject.FindObjectOfType<LockPreview>()?.Show(locked));
         return locked;
     }
 }

@@ -148,6 +148,8 @@ public sealed class RoomScene
     {
         Floor(floorTop, floorBottom, Prefabs.Sound(SoundNames.roomDrop));
         var hud = RoomHud.Build(b, camera, family);
+        TouchTargets.GrowButtons(room);
+        TouchTargets.GrowButtons(hud.canvas.transform);
         SortByHeight(ItemContainer());
         return hud;
     }

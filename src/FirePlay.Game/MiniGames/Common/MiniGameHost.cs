@@ -16,13 +16,13 @@ public static class MiniGameHost
     {
         if (Room() is { } room)
         {
-            Debug.Log("IF Start Routine");
+            Debug.LogDebug("IF Start Routine");
             room.enabled = false;
             room.DisableGamePlayForMiniGame();
         }
         else if (Menu() is { } menu) menu.btnCanvas?.SetActive(false);
         MobAdsNetwork.instance?.HideBanner();
-        Debug.LogError("Banner Hide");
+        Debug.LogDebug("Banner Hide");
     }
 
     /// <summary>Gives the host back: the room's controller on and its room shown, or the menu's buttons and banner.</summary>

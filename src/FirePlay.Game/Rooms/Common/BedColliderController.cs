@@ -17,6 +17,6 @@ public sealed class BedColliderController : Component
 
     protected override void Update()
     {
-        if (printPos && transform.childCount > 0) Debug.Log("Position  : " + transform.GetChild(0).localPosition);
+        if (printPos && transform.childCount > 0) Debug.LogDebug("Position  : " + transform.GetChild(0).localPosition);
     }
 }

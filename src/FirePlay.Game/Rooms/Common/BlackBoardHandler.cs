@@ -27,6 +27,9 @@ public sealed class BlackBoardHandler : Component
     private int newArrayPoint;
     private Vector2 inputPos;
     private LineRenderer? tempLine;
+    // The last dot of the stroke being drawn; a stroke starts when the chalk comes onto the board.
+    private Vector3 lastDot;
+    private bool inStroke;
 
     protected override void Start()
     {
@@ -41,6 +44,7 @@ public sealed class BlackBoardHandler : Component
     {
         if (!IsCarried(other, "Pointer")) return;
         tempPos = other.transform.position;
+        inStroke = false;
         // Every stroke is a line of its own.
         if (lineType == lineType.LineRenderer)
             tempLine = Instantiate(line!, dotContainer!.transform);
@@ -72,24 +76,45 @@ public sealed class BlackBoardHandler : Component
         tempPos = chalk;
     }
 
+    /// <summary>
+    /// Draws the stroke up to the chalk as round dots laid closer than their size, from the last dot on, so
+    /// a fast stroke is one smooth, round-ended line and not a trail of separate blots.
+    /// </summary>
     private void PutDot(Collider2D chalk)
     {
         var at = chalk.transform.position;
+        var step = DotSpacing();
+        if (inStroke && Vector2.Distance(at.XY(), lastDot.XY()) < step) return;
         // The chalk itself always lies under its own tip; what matters is what it is over.
         var hits = RoomPhysics.ObjectsAlongRay(at.XY(), 0.7f, skip: chalk.attachedRigidbody?.gameObject ?? chalk.gameObject);
-        if (hits.Count == 0 || hits[0].CompareTag("Dot")) return;
-        if (dots.Count < maxDots)
+        if (hits.Count == 0) return;
+        var from = inStroke ? lastDot : at;
+        var gap = Vector2.Distance(at.XY(), from.XY());
+        var count = Math.Max(1, (int)MathF.Ceiling(gap / step));
+        for (var i = 1; i <= count; i++)
         {
-            // Made in the container's own units, then put under the chalk, so a dot keeps its drawn size.
+            if (dots.Count >= maxDots)
+            {
+                if (duster is not null && !duster.isPlaying) duster.Play();
+                return;
+            }
+            // Made in the container's own units, then put on the stroke, so a dot keeps its drawn size.
             var dot = Instantiate(pointPrefabs!, dotContainer!.transform);
-            dot.transform.SetPositionAndRotation(at, chalk.transform.rotation);
+            var p = inStroke ? Vector3.Lerp(from, at, i / (float)count) : at;
+            dot.transform.SetPositionAndRotation(p with { Z = at.Z }, chalk.transform.rotation);
             dots.Add(dot);
-            PlayOnce(chalkSound);
+            if (!inStroke) break;
         }
-        else if (duster is not null && !duster.isPlaying)
-        {
-            duster.Play();
-        }
+        lastDot = at;
+        inStroke = true;
+        PlayOnce(chalkSound);
+    }
+
+    /// <summary>A third of a dot's drawn width, in world units.</summary>
+    private float DotSpacing()
+    {
+        var size = pointPrefabs!.rectTransform?.sizeDelta.X ?? 16;
+        return size * dotContainer!.transform.lossyScale.X / 3;
     }
 
     private void PlayOnce(AudioClip? clip)
@@ -103,6 +128,7 @@ public sealed class BlackBoardHandler : Component
     {
         if (other.CompareTag("Pointer"))
         {
+            inStroke = false;
             if (duster is null || !duster.isPlaying) return;
             duster.Stop();
             myAudio?.Stop();

@@ -16,6 +16,6 @@ public sealed class ChairColliderController : Component
 
     protected override void Update()
     {
-        if (printPos && transform.childCount > 0) Debug.Log("Position  : " + transform.GetChild(0).localPosition);
+        if (printPos && transform.childCount > 0) Debug.LogDebug("Position  : " + transform.GetChild(0).localPosition);
     }
 }

@@ -32,6 +32,8 @@ public sealed class CharacterController : Component
     private Animation? myAnim;
     private Rigidbody2D? myRb;
     private Vector3 myScale;
+    // Where the character stands in its panel slot.
+    private Vector3 panelPosition;
     private GymAndRestRoom? gymScript;
 
     protected override void Start()
@@ -41,6 +43,7 @@ public sealed class CharacterController : Component
         myRb = GetComponent<Rigidbody2D>();
         gymScript = FindObjectOfType<GymAndRestRoom>();
         myScale = transform.localScale;
+        panelPosition = transform.localPosition;
         Blink();
     }
 
@@ -75,7 +78,7 @@ public sealed class CharacterController : Component
         {
             // Falling into a seat after being let go elsewhere does not count.
             drag!.recenetDropObject = null;
-            Debug.Log("Null ('.')");
+            Debug.LogDebug("Null ('.')");
         }
     }
 
@@ -113,14 +116,26 @@ public sealed class CharacterController : Component
             if (eye is not null) eye.enabled = true;
         }
         if (isPanel) return;
-        if (other.gameObject.GetComponent<DressController>() is { } dress && drag!.draggedObject is null && drag.recenetDropObject == dressToChange)
+        // Only the dress just let go, and only on the character it was let go on: another dress still lying
+        // against the character, or a character standing behind, takes nothing.
+        if (other.gameObject.GetComponent<DressController>() is { } dress && drag!.draggedObject is null
+            && drag.recenetDropObject == other.gameObject && dressToChange == other.gameObject && canChangeDress
+            && drag.IsDroppedOn(other.gameObject, gameObject))
+        {
             ChangeDress(dress);
+            drag.recenetDropObject = null;
+        }
         if (isPanel) return;
         // A panel slot takes one character: one already holding somebody is passed over.
         if (other.CompareTag("GridCollider") && other.transform.childCount == 0 && JustDroppedHere())
         {
             drag!.draggedObject = null;
+            transform.DOKill();
             transform.SetParent(other.transform, true);
+            // The slots draw characters small: back at its panel size and place, not at its room size.
+            transform.localScale = myScale;
+            transform.localPosition = panelPosition;
+            transform.localRotation = Quaternion.Identity;
             isPanel = true;
             if (GetComponent<GroundDetect>() is { } ground) ground.isGrounded = true;
             StopBody();
@@ -210,7 +225,7 @@ public sealed class CharacterController : Component
         }
         if (weightMachine is not null)
         {
-            Debug.Log("Release");
+            Debug.LogDebug("Release");
             gymScript!.StopWeightCoroutine();
             weightMachine.enabled = true;
             weightMachine = null;
@@ -218,6 +233,8 @@ public sealed class CharacterController : Component
         }
         sitOnChair = false;
         isSleeping = false;
+        // A seat or bed move still running would carry the character off the finger.
+        transform.DOKill();
         transform.DOScale(myScale, 0.3f);
         myAnim?.Play(idleAnimName);
         if (transform.childCount > 0)

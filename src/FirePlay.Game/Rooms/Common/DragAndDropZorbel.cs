@@ -13,6 +13,9 @@ public sealed class DragAndDropZorbel : Component
     // Never picked up: furniture, the floor, holder spots, chalk dots and the character panel's slots.
     private static readonly string[] FixtureTags = ["Bed", "Table", "Chair", "Ground", "PickingSpot", "Dot", "GridCollider"];
 
+    /// <summary>How far past the finger the pick-up looks: only what the finger is on.</summary>
+    private const float UnderFinger = 0.001f;
+
     public bool draggingItem;
     [RuntimeState] public SceneObject? draggedObject;
     private Vector2 touchOffset;
@@ -25,6 +28,9 @@ public sealed class DragAndDropZorbel : Component
     [StartValue] public static DragAndDropZorbel? _instance;
     private int swapInd;
     private bool canSwap;
+    // The character a just-dropped dress lies on, worked out once per drop.
+    private SceneObject? dressLookedUp;
+    private SceneObject? dressWearer;
 
     /// <summary>The scene's controller (a missing one is a scene error).</summary>
     public static DragAndDropZorbel Instance => _instance!;
@@ -63,6 +69,8 @@ public sealed class DragAndDropZorbel : Component
 
     protected override void Update()
     {
+        // A carried item that was destroyed (a mini-game closing, a bin) leaves nothing to carry.
+        if (draggingItem && !IsAlive(draggedObject)) ForgetCarried();
         if (HasInput)
         {
             DragOrPickUp();
@@ -76,6 +84,13 @@ public sealed class DragAndDropZorbel : Component
     {
         if (!HasInput && IsAlive(draggedObject) && draggedObject!.GetComponent<BoxCollider2D>() is { } box)
             box.isTrigger = false;
+    }
+
+    private void ForgetCarried()
+    {
+        draggingItem = false;
+        draggedObject = null;
+        CurrentScroll!.horizontal = true;
     }
 
     public void DragOrPickUp()
@@ -104,8 +119,9 @@ public sealed class DragAndDropZorbel : Component
 
     private void PickUp(Vector2 p)
     {
-        var hits = RoomPhysics.ObjectsAlongRay(p);
-        Debug.Log(hits.Count < TouchLengthTexts.Length ? TouchLengthTexts[hits.Count] : "Touch Length : " + hits.Count);
+        // Only what lies under the finger: a ray reaching past it would take things a finger's width away.
+        var hits = RoomPhysics.ObjectsAlongRay(p, UnderFinger);
+        Debug.LogDebug(hits.Count < TouchLengthTexts.Length ? TouchLengthTexts[hits.Count] : "Touch Length : " + hits.Count);
         if (hits.Count == 0) return;
         var item = hits[0];
         if (FixtureTags.Contains(item.tag)) return;
@@ -179,7 +195,7 @@ public sealed class DragAndDropZorbel : Component
 
         if (item.CompareTag("Weight") && parentDummy is not null)
         {
-            Debug.Log("Weight Lifting");
+            Debug.LogDebug("Weight Lifting");
             parentDummy.hasDress = false;
             if (firstImage is not null) firstImage.enabled = false;
         }
@@ -194,6 +210,28 @@ public sealed class DragAndDropZorbel : Component
         item.transform.SetParent(ItemParent!.transform, true);
         item.transform.SetAsLastSibling();
         recenetDropObject = null;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="character"/> is the one a just-dropped <paramref name="dress"/> was let go on:
+    /// the topmost room character under the dress's middle. A dress lying only at a character's edge goes
+    /// to whichever character touches it first.
+    /// </summary>
+    public bool IsDroppedOn(SceneObject dress, SceneObject character)
+    {
+        if (dressLookedUp != dress)
+        {
+            dressLookedUp = dress;
+            dressWearer = null;
+            var middle = dress.GetComponent<BoxCollider2D>() is { } box ? box.bounds.center.XY() : dress.transform.position.XY();
+            foreach (var o in RoomPhysics.ObjectsAlongRay(middle, 0.001f, skip: dress))
+            {
+                if (o.GetComponent<CharacterController>() is not { isPanel: false }) continue;
+                dressWearer = o;
+                break;
+            }
+        }
+        return dressWearer is null || dressWearer == character;
     }
 
     /// <summary>Chips, the kettle and glasses shrink in the fridge and the dispenser.</summary>
@@ -239,40 +277,60 @@ public sealed class DragAndDropZorbel : Component
 
         if (body is not null) body.bodyType = RigidbodyType2D.Dynamic;
         recenetDropObject = item;
+        dressLookedUp = null;
         draggedObject = null;
         dropSound!.Play();
         if (ground is not null && ground.isGrounded) CheckChildIndexForDropItems(item);
     }
 
+    /// <summary>
+    /// Redraws the loose items lower-in-front after <paramref name="selectedObj"/> came to rest. The whole
+    /// container is sorted by where each item stands (its collider's bottom), so the order is right whatever
+    /// fell through what; the carried item stays drawn over everything.
+    /// </summary>
     public void CheckChildIndexForDropItems(SceneObject? selectedObj)
     {
         var parent = ItemParent!.transform;
         if (parent.childCount < 2 || selectedObj is null) return;
-        var y = selectedObj.transform.localPosition.Y;
-        for (var i = parent.childCount - 2; i >= 0; i--)
+        if (selectedObj.transform.parent != parent)
         {
-            if (y > parent.GetChild(i).localPosition.Y)
+            // An item in a slot, a holder or the bin is not a loose item: nothing to sort for it.
+            if (IsStored(selectedObj)) return;
+            Debug.LogError("Item Not found");
+            return;
+        }
+        for (var i = 1; i < parent.childCount; i++)
+        {
+            for (var j = i; j > 0; j--)
             {
-                swapInd = i;
-                canSwap = true;
+                var lower = parent.GetChild(j);
+                if (StandingHeight(parent.GetChild(j - 1)) >= StandingHeight(lower)) break;
+                lower.SetSiblingIndex(j - 1);
             }
         }
-        int target;
-        if (canSwap) target = swapInd;
-        else
-        {
-            var same = parent.Find(selectedObj.name);
-            if (same is null)
-            {
-                Debug.LogError("Item Not found");
-                return;
-            }
-            target = swapInd = same.GetSiblingIndex();
-        }
-        SwapChildIndex(target);
+        swapInd = selectedObj.transform.GetSiblingIndex();
+        canSwap = false;
         Update_Z_Index();
     }
 
+    private static bool IsStored(SceneObject item)
+    {
+        var holder = item.transform.parent?.gameObject;
+        return holder is not null && (holder.GetComponent<ShelfColliderController>() is not null
+            || holder.GetComponent<FridgeColliderController>() is not null
+            || holder.GetComponent<BinColliderHandler>() is not null
+            || holder.GetComponent<ItemPickController>() is not null
+            || holder.GetComponent<GlassColliderDetect>() is not null);
+    }
+
+    /// <summary>How high an item stands on the screen: its collider's bottom; the carried item counts as lowest.</summary>
+    private float StandingHeight(Transform t)
+    {
+        if (t.gameObject == draggedObject) return float.NegativeInfinity;
+        return t.gameObject.GetComponent<BoxCollider2D>() is { } box ? box.bounds.min.Y : t.position.Y;
+    }
+
+    /// <summary>Moves the most recently dropped item to sibling index <paramref name="otherInd"/> when a move is pending.</summary>
     public void SwapChildIndex(int otherInd)
     {
         if (recenetDropObject is null) return;
@@ -292,7 +350,7 @@ public sealed class DragAndDropZorbel : Component
 
     public void Custum_Sorting(SceneObject pony_Temp)
     {
-        Debug.Log("Picked :" + pony_Temp.name);
+        Debug.LogDebug("Picked :" + pony_Temp.name);
         var parent = pony_Temp.transform.parent;
         if (parent is null) return;
         var partner = parent.Find(pony_Temp.name == "Pony 1" ? "Pony 2" : "Pony 1");

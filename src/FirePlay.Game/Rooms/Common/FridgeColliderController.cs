@@ -16,9 +16,9 @@ public sealed class FridgeColliderController : Component
 
     protected override void OnTriggerExit2D(Collider2D other)
     {
-        Debug.Log("Exit-MyName : " + name);
+        Debug.LogDebug("Exit-MyName : " + name);
         if (transform.childCount > 0) return;
-        Debug.Log("Exit2-MyName : " + name);
+        Debug.LogDebug("Exit2-MyName : " + name);
         isBusy = false;
         if (GetComponent<BoxCollider2D>() is { } box) box.isTrigger = false;
     }

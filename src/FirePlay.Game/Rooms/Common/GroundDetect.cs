@@ -27,7 +27,12 @@ public sealed class GroundDetect : Component
     private Vector2 tempPosition;
     private BlackBoardHandler? dotContainer;
     private DragAndDropZorbel? drag;
+    private GroundLimits? limits;
+    /// <summary>Shrinking in the bin until it goes home: nothing lands or sorts meanwhile.</summary>
+    private bool inBin;
     public bool printPos;
+    /// <summary>A wider trigger around a small item that only the finger finds; off with the box in the bin.</summary>
+    [Optional] public BoxCollider2D? touchArea;
 
     private Rigidbody2D? Body => GetComponent<Rigidbody2D>();
     private BoxCollider2D? Box => GetComponent<BoxCollider2D>();
@@ -40,15 +45,24 @@ public sealed class GroundDetect : Component
         tempPosition = transform.position.XY();
         drag = FindObjectOfType<DragAndDropZorbel>();
         dotContainer = FindObjectOfType<BlackBoardHandler>();
-        if (transform.parent?.gameObject.GetComponent<ShelfColliderController>() is { } shelf)
+        limits = FindObjectOfType<GroundLimits>();
+        var holder = transform.parent?.gameObject;
+        if (holder?.GetComponent<ShelfColliderController>() is { } shelf)
         {
             myShelf = shelf;
             shelf.isBusy = true;
+        }
+        // An item that starts in the fridge is that slot's, so taking it out frees the slot.
+        else if (holder?.GetComponent<FridgeColliderController>() is { } fridge)
+        {
+            myfridgeShelf = fridge;
+            fridge.isBusy = true;
         }
     }
 
     protected override void Update()
     {
+        if (inBin) return;
         if (!isGrounded && !IsCarried())
         {
             var p = transform.position;
@@ -64,29 +78,30 @@ public sealed class GroundDetect : Component
                 drag!.CheckChildIndexForDropItems(gameObject);
             }
 
-            var limits = FindObjectOfType<GroundLimits>()!;
-            var lowerLeft = limits.lowerLeft!.transform.position;
+            var lowerLeft = limits!.lowerLeft!.transform.position;
             var upperRight = limits.upperRight!.transform.position;
             p = transform.position;
             if (p.Y < lowerLeft.Y)
             {
-                Debug.Log("Fly Out from Scene");
+                Debug.LogDebug("Fly Out from Scene");
                 Hold();
                 transform.position = new Vector3(p.X, lowerLeft.Y + 0.5f, p.Z);
                 isGrounded = true;
+                // At rest like any resting item: a solid one would push what is carried over it.
+                MakeIstriggerCollider();
                 drag!.CheckChildIndexForDropItems(gameObject);
             }
 
             p = transform.position;
             if (p.X < lowerLeft.X)
             {
-                Debug.Log("Out From Left");
+                Debug.LogDebug("Out From Left");
                 transform.position = new Vector3(lowerLeft.X + 0.5f, p.Y, p.Z);
                 drag!.CheckChildIndexForDropItems(gameObject);
             }
             else if (p.X > upperRight.X)
             {
-                Debug.Log("Out From Right");
+                Debug.LogDebug("Out From Right");
                 transform.position = new Vector3(upperRight.X - 0.5f, p.Y, p.Z);
                 drag!.CheckChildIndexForDropItems(gameObject);
             }
@@ -94,7 +109,7 @@ public sealed class GroundDetect : Component
 
         if (isGrounded) SettleIfSunk();
 
-        if (printPos) Debug.Log("Pos :" + transform.localPosition);
+        if (printPos) Debug.LogDebug("Pos :" + transform.localPosition);
     }
 
     private bool IsCarried() => drag is not null && drag.draggedObject == gameObject;
@@ -108,7 +123,7 @@ public sealed class GroundDetect : Component
         Invoke(MakeTrigger, 0.03f);
         if (ShadowImage() is { } shadow)
         {
-            Debug.Log("Active Shadow");
+            Debug.LogDebug("Active Shadow");
             shadow.enabled = true;
         }
         tempPosition = p.XY();
@@ -131,7 +146,9 @@ public sealed class GroundDetect : Component
     {
         var other = collision.gameObject;
         var fridge = other.GetComponent<FridgeColliderController>();
-        if (other.transform.position.Y < transform.position.Y)
+        // Pictures stand on different pivots (a table top's is its top edge, a kettle's its base), so what
+        // lies below is told by the colliders themselves.
+        if (collision.collider.bounds.center.Y < collision.otherCollider.bounds.center.Y)
         {
             // A fridge slot holds only fridge items; anything else passes through it.
             if (fridge is null || isFridgeItem)
@@ -190,7 +207,13 @@ public sealed class GroundDetect : Component
         if (drag!.recenetDropObject != gameObject) return;
         var bin = other.GetComponent<BinColliderHandler>();
         if (bin is null) return;
+        // Bins take things, not people.
+        if (GetComponent<CharacterController>() is not null) return;
+        inBin = true;
+        isGrounded = true;
+        drag.recenetDropObject = null;
         if (Box is { } box) box.enabled = false;
+        if (touchArea is not null) touchArea.enabled = false;
         if (Body is { } body)
         {
             body.bodyType = RigidbodyType2D.Dynamic;
@@ -207,8 +230,10 @@ public sealed class GroundDetect : Component
     /// <summary>Back to the start place, growing back after a while.</summary>
     public void RegenerateAfterBin()
     {
+        inBin = false;
         transform.SetParent(myInitialParent?.transform, true);
         transform.localPosition = myInitinalPos;
+        tempPosition = transform.position.XY();
         transform.DOScale(myLocalScale, 0.5f).SetDelay(5f).OnComplete(() =>
         {
             if (Box is { } box)
@@ -216,6 +241,7 @@ public sealed class GroundDetect : Component
                 box.enabled = true;
                 box.isTrigger = true;
             }
+            if (touchArea is not null) touchArea.enabled = true;
             if (ShadowImage() is { } shadow) shadow.enabled = true;
         });
     }

@@ -42,7 +42,7 @@ public sealed class GymAndRestRoom : Component
 
     public void AlarmBellClicked()
     {
-        Debug.Log("Here");
+        Debug.LogDebug("Here");
         var alarm = bell[0].GetComponent<AudioSource>();
         if (bell[0].isPlaying)
         {
@@ -50,7 +50,7 @@ public sealed class GymAndRestRoom : Component
             rotateLight = false;
             redLight!.enabled = false;
             alarm?.Stop();
-            Debug.Log("Stop ");
+            Debug.LogDebug("Stop ");
         }
         else
         {
@@ -58,7 +58,7 @@ public sealed class GymAndRestRoom : Component
             rotateLight = true;
             redLight!.enabled = true;
             alarm?.Play();
-            Debug.Log("play ");
+            Debug.LogDebug("play ");
         }
     }
 

@@ -16,7 +16,7 @@ public class MiniGameHostTests
         var game = run.Start();
 
         Assert.False(run.BannerUp);
-        Assert.Contains("Banner Hide", run.Game.LogLines);
+        Assert.Contains(run.Game.Host.Log.Entries, e => e.level == LogLevel.Debug && e.message == "Banner Hide");
         if (run.InRoom)
         {
             // The controller goes at once, the room a second after the start.

@@ -40,7 +40,7 @@ public class BlackBoardTests
     });
 
     [Fact]
-    public void The_carried_chalk_draws_one_dot_where_it_passes_until_the_board_is_full_and_the_duster_wipes_them()
+    public void The_carried_chalk_draws_a_stroke_where_it_passes_until_the_board_is_full_and_the_duster_wipes_it()
     {
         using var game = new GameHost(Board(maxDots: 3));
         var host = game.Host;
@@ -76,15 +76,18 @@ public class BlackBoardTests
         Finger.Carry(host, host.Find("Duster"), Finger.RoomPoint(host, first), 12);
         host.Frames(3);
         Assert.True(first.isDestroyed);
-        Assert.Equal(2, board.dots.Count);
+        // The stroke's dots lie close together: the duster on its start wipes that end of it.
+        Assert.InRange(board.dots.Count, 0, 2);
+        var left = board.dots.Count;
         Assert.Equal("wipe", host.Find("Board").GetComponent<AudioSource>()!.clip!.name);
         Finger.GlideTo(host, Finger.World(host, new Vector2(500, -300)), 6);
         host.Pointer.Up();
         host.Step(0.3);
 
+        // Wiped room can be drawn on again.
         Finger.Carry(host, host.Find("Chalk"), new Vector2(150, 380));
         host.Frames(5);
-        Assert.Equal(3, board.dots.Count);
+        Assert.True(board.dots.Count > left);
         host.Pointer.Up();
     }
 

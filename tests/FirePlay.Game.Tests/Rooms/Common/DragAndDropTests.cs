@@ -24,7 +24,8 @@ public class DragAndDropTests
         Assert.True(apple.GetComponent<Rigidbody2D>()!.isKinematic);
         var expected = Finger.World(host, new Vector2(0, -200)) - new Vector3(0.2f, 0.1f, 0);
         Assert.True(Vector2.Distance(expected.XY(), apple.transform.position.XY()) < 0.01f, $"{apple.transform.position} vs {expected}");
-        Assert.Contains(host.LogLines, l => l.StartsWith("Touch Length : "));
+        // Written every frame a finger is down, so it is a debug line.
+        Assert.Contains(host.Log.Entries, e => e.level == LogLevel.Debug && e.message.StartsWith("Touch Length : "));
 
         host.Pointer.Up();
         Assert.True(scroll.horizontal);

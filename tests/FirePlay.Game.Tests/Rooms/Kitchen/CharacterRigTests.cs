@@ -66,7 +66,8 @@ public class CharacterRigTests
         ("Rig/RightForearm", 68, 284, 0.5f, 1 - 10f / 110, 56, 110, true),
         ("Rig/LeftUpperArm", -68, 360, 0.5f, 1 - 14f / 100, 56, 100, false),
         ("Rig/RightUpperArm", 68, 360, 0.5f, 1 - 14f / 100, 56, 100, true),
-        ("Rig/Dream", 150, 560, 0.5f, 0.5f, 150, 165, false),
+        // Just over the head once the rig lies turned and the head looks out from the pillow.
+        ("Rig/Dream", 250, 478, 0.5f, 0.5f, 150, 165, false),
         ("Rig/LeftForearm/{0}LeftHand", 0, -78, 0.5f, 0.5f, 60, 60, false),
         ("Rig/RightForearm/{0}RightHand", 0, -78, 0.5f, 0.5f, 60, 60, false),
         ("Rig/Head/{0}HeadTop", 100, -64, 0.5f, 0.5f, 130, 60, false),

@@ -10,8 +10,8 @@ public class ItemPlayTests
     [Theory]
     // Let go inside the floor band: stays at that height.
     [InlineData(700, 1000, 1000)]
-    // Let go on the wall: falls until it is on the floor.
-    [InlineData(700, 500, 860)]
+    // Let go on the wall with no top under it (the sink's worktop now holds what falls onto it): falls until it is on the floor.
+    [InlineData(450, 500, 860)]
     // Let go in front of the fridge's feet (a no-ground zone): falls on, below the zone.
     [InlineData(220, 880, 905)]
     public void An_item_let_go_comes_to_rest_on_the_floor(float x, float y, float atOrBelow)
@@ -49,8 +49,12 @@ public class ItemPlayTests
     [InlineData("Apple", "ShelfSlot3", "ShelfSlot3", 1f)]
     [InlineData("Chips", "FridgeSlot3", "FridgeSlot3", 0.7f)]
     [InlineData("Yogurt", "FridgeSlot3", "FridgeSlot3", 1f)]
-    // Not a fridge item: it passes through the fridge slot and falls to the floor.
-    [InlineData("Apple", "FridgeSlot3", "ItemParent", 1f)]
+    // Every food goes in the fridge, fruit too.
+    [InlineData("Apple", "FridgeSlot3", "FridgeSlot3", 1f)]
+    [InlineData("Banana", "FridgeSlot3", "FridgeSlot3", 1f)]
+    [InlineData("Orange", "FridgeSlot3", "FridgeSlot3", 1f)]
+    // Not food: the plate passes through the fridge slot and falls to the floor.
+    [InlineData("Plate", "FridgeSlot3", "ItemParent", 1f)]
     public void A_slot_takes_an_item_let_go_over_it(string item, string slot, string parent, float scale)
     {
         using var room = new KitchenRoom();

@@ -10,11 +10,13 @@ public sealed class KitchenRoom : IDisposable
     public GameHost Game { get; }
     public HeadlessHost Host => Game.Host;
 
-    public KitchenRoom(int coins = 0)
+    /// <param name="parkVideoButton">false to leave the watch-a-video button drifting where the room puts it</param>
+    public KitchenRoom(int coins = 0, bool parkVideoButton = true)
     {
         Game = new GameHost(FirePlay.Content.GameScenes.CreateRegistry());
         if (coins > 0) Host.Prefs.SetInt(CoinSystem.CoinsKey, coins);
         Host.Load(KitchenBedScene.Name);
+        if (!parkVideoButton) return;
         // The watch-a-video button drifts over the room; parked in the bottom corner it covers nothing a test presses.
         var shop = Host.Find<RewardedVideoScript>();
         shop.stop = true;
@@ -46,9 +48,11 @@ public sealed class KitchenRoom : IDisposable
     public Vector2 ScreenOf(Vector3 world) => Host.Pointer.WorldToScreen(world);
 
     /// <summary>Presses on the item, carries it so the press point ends at <paramref name="to"/>, and lets go.</summary>
-    public void Carry(SceneObject item, Vector2 to, int frames = 20, int hold = 2)
+    public void Carry(SceneObject item, Vector2 to, int frames = 20, int hold = 2) => Carry(ScreenOf(item), to, frames, hold);
+
+    /// <summary>Presses at <paramref name="from"/>, carries to <paramref name="to"/> and lets go.</summary>
+    public void Carry(Vector2 from, Vector2 to, int frames = 20, int hold = 2)
     {
-        var from = ScreenOf(item);
         Host.Pointer.Down(from);
         for (var i = 1; i <= frames; i++) Host.Pointer.Move(Vector2.Lerp(from, to, i / (float)frames));
         Host.Frames(hold);

@@ -1,0 +1,92 @@
+using FirePlay.Content.Sounds;
+using static FirePlay.Content.Scenes.CharacterPrefabs;
+using static FirePlay.Content.Scenes.RoomPrefabs;
+
+namespace FirePlay.Content.Scenes;
+
+/// <summary>
+/// The dress cupboard: its frame, the paged view of outfits and items behind two sliding doors, and the
+/// page buttons. The doors start shut; the station opens them as it starts.
+/// </summary>
+internal static class GarageCupboard
+{
+    /// <summary>The cupboard is drawn at this share of its picture's size, so it fits beside the bay.</summary>
+    private const float Scale = 0.65f;
+    private const float PageWidth = 520, PageHeight = 440;
+
+    /// <summary>What hangs in the cupboard, one per page; priced ones start locked.</summary>
+    private static readonly (string name, string? outfit, int price)[] Pages =
+    [
+        ("CupboardFirefighterDress", "firefighter", 0),
+        ("Hat", null, 0),
+        ("CupboardPartyDress", "party", 150),
+        ("CupboardPyjamasDress", "pyjamas", 200),
+    ];
+
+    public static void Build(SceneBuilder b, Transform station, GarageController garage, Vector3 centre)
+    {
+        var cupboard = Pic("Cupboard", station, "Garage/cupboard_body.svg", centre, Middle);
+        cupboard.raycastTarget = false;
+        cupboard.transform.localScale = new Vector3(Scale, Scale, 1);
+
+        // The pager must be the cupboard's first child: the station finds it there.
+        var view = Spot("DressPager", cupboard.transform, new Vector3(0, -10, 0), new Vector2(PageWidth, PageHeight));
+        view.gameObject.AddComponent<RectMask2D>();
+        var content = Spot("Pages", view, Vector3.Zero, new Vector2(PageWidth, PageHeight));
+        for (var i = 0; i < Pages.Length; i++)
+        {
+            var page = Spot($"Page{i}", content, new Vector3(PageWidth * i, 0, 0), new Vector2(PageWidth, PageHeight));
+            var (name, outfit, price) = Pages[i];
+            SceneObject item = outfit is null
+                ? RoomItems.Make(page, new ItemSpec(name, "Bedroom/hat_firefighter.svg", new Vector3(0, -120, 0))
+                { kind = RoomItemKind.Hat, second = "Bedroom/hat_firefighter_worn.svg" })
+                : HangingDress(name, page, outfit);
+            if (price > 0) RoomItems.Lock(item, price);
+        }
+
+        var doorL = Door("DressDoorL", cupboard.transform, -150.7f, garage);
+        var doorR = Door("DressDoorR", cupboard.transform, 151.9f, garage);
+        doorL.gameObject.AddComponent<AudioSource>(s =>
+        {
+            s.clip = Prefabs.Sound(SoundNames.door);
+            s.playOnAwake = false;
+        });
+        garage.dressDoorL = doorL.gameObject;
+        garage.dressDoorR = doorR.gameObject;
+
+        var previous = PicButton("PagePrevious", cupboard.transform, "Shell/btn_prev.svg", new Vector3(-190, -215, 0), Middle, () => { });
+        var next = PicButton("PageNext", cupboard.transform, "Shell/btn_next.svg", new Vector3(190, -215, 0), Middle, () => { });
+        foreach (var button in new[] { previous, next })
+        {
+            button.onClick.RemoveAllListeners();
+            button.GetComponent<Image>()!.rectTransform.sizeDelta = new Vector2(150, 150);
+        }
+        view.gameObject.AddComponent<AudioSource>(s =>
+        {
+            s.clip = Prefabs.Sound(SoundNames.pageTurn);
+            s.playOnAwake = false;
+        });
+        view.gameObject.AddComponent<DressCupboardPager>(p =>
+        {
+            p.content = content;
+            p.previousButton = previous;
+            p.nextButton = next;
+        });
+    }
+
+    /// <summary>A dress on the rail; its box covers it hanging as well as folded on the floor.</summary>
+    private static SceneObject HangingDress(string name, Transform page, string outfit)
+    {
+        var dress = Dress(name, page, new Vector3(0, 170, 0), new Outfit(outfit), hanging: true).gameObject;
+        var box = dress.GetComponent<BoxCollider2D>()!;
+        box.size = new Vector2(170, 300);
+        box.offset = new Vector2(0, -100);
+        return dress;
+    }
+
+    private static Button Door(string name, Transform cupboard, float x, GarageController garage)
+    {
+        var door = PicButton(name, cupboard, "Garage/cupboard_door.svg", new Vector3(x, -10, 0), Middle, garage.DressDoorBtnClicked, clicks: false);
+        return door;
+    }
+}
