@@ -15,7 +15,9 @@ namespace FirePlay.Engine;
 /// The event semantics are ours, not the solver's: solid contacts are read from the solver's touching
 /// contacts (it only makes them when one side is dynamic), while trigger overlaps are found by our own
 /// pass over the solver's broad phase with exact shape tests, so any body type, including a kinematic
-/// item over a static receiver, reports; a collider switched off or destroyed simply disappears from
+/// item over a static receiver, reports (a trigger at rest with nothing moving near it keeps the pairs of
+/// its last pass, and a pair at rest skips its shape test, so a pile of resting items costs no more than
+/// its stay messages); a collider switched off or destroyed simply disappears from
 /// the next step's sets, which sends its exits; switching <c>isTrigger</c> rebuilds the collider's
 /// fixtures, which ends one kind of contact and starts the other.
 /// </para>
