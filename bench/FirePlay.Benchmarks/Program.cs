@@ -9,6 +9,7 @@ public static class Program
     // dotnet run -c Release --project bench/FirePlay.Benchmarks -- --filter '*Scaling*'              (kitchen items; 300/1200/4800 colliders)
     // dotnet run -c Release --project bench/FirePlay.Benchmarks -- --filter '*Draw*'     (needs DISPLAY or SDL_VIDEODRIVER=offscreen)
     // dotnet run -c Release --project bench/FirePlay.Benchmarks -- startup               (start to first frame, cache empty and warm)
+    // bash bench/startup.sh                                                              (the kitchen against a bare MonoGame app)
     public static void Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "startup")

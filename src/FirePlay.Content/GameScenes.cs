@@ -34,6 +34,9 @@ public static class GameScenes
         new(SceneNames.BurgerGame, BurgerGameScene.Build, SceneKind.MiniGame),
         new(SceneNames.AvoidBomb, AvoidBombScene.Build, SceneKind.MiniGame),
         new(SceneNames.ColorMatch, ColorMatchScene.Build, SceneKind.MiniGame),
+        new(SceneNames.FindDiference, FindDiferenceScene.Build, SceneKind.MiniGame),
+        new(SceneNames.MatchWithDrag, MatchWithDragScene.Build, SceneKind.MiniGame),
+        new(SceneNames.MatchCard, MatchCardScene.Build, SceneKind.MiniGame),
         new(DemoScene.Name, DemoScene.Build, SceneKind.Tool),
     ];
 

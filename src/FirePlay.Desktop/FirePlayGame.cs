@@ -37,6 +37,7 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
     private RenderTarget2D? target;
     private Letterbox box;
     private int framesDrawn;
+    private bool screenComplete;
     private KeyboardState previousKeys;
     private bool leavingFullScreen;
 
@@ -54,6 +55,10 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
         this.sinceStart = sinceStart;
         this.registry = registry;
         if (options.screenshot is not null) manualClock = new ManualClock();
+        var first = options.scene ?? GameScenes.FirstScene(registry);
+        firstScene = first.Length == 0 || registry.Contains(first) ? first : null;
+        StartEarlyWork();
+        StartLoop();
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.width,
@@ -109,33 +114,25 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
-        var dataPath = folder.path;
-        device = new DesktopDeviceServices(log, options.offline);
-        input = new DesktopInput(() => box, options.pointerScript, log);
-        // A player's run differs each time; a screenshot run (on its manual clock) repeats, and --seed replays any run.
-        var seed = options.seed ?? (manualClock is not null ? GameLoopOptions.DefaultRandomSeed : Environment.TickCount);
-        loop = new GameLoop(new GameLoopOptions
-        {
-            clock = manualClock,
-            scenes = registry,
-            dataFolder = folder,
-            device = device,
-            input = input,
-            log = log,
-            randomSeed = seed,
-        });
-        UpdateScreen();
-
-        art = new ArtCache(GraphicsDevice, SpriteLibrary.Default.root, DataFolder.ResolveCache(), log);
-        backend = new MonoGameRenderBackend(GraphicsDevice, art, new TextRenderer(log));
-        loop.Module<RenderModule>().backend = backend;
+        // What needs the GPU is made while the worker may still be building the scene.
+        backend = new MonoGameRenderBackend(GraphicsDevice, art, textReady!.Result);
         blit = new SpriteBatch(GraphicsDevice);
+        // The scene was built on a worker while the window opened; from here the loop is the main thread's.
+        loopReady!.GetAwaiter().GetResult();
+        art.Device = GraphicsDevice;
+        UpdateScreen();
+        loop.Module<RenderModule>().backend = options.screenshot is null ? backend : new WaitingRenderBackend(backend, art);
         CreateAudioOutput(loop);
 
-        var first = options.scene ?? GameScenes.FirstScene(registry);
-        if (first.Length == 0) log.Write(LogLevel.Warning, "No scenes are registered; showing an empty screen");
-        else loop.Scenes.LoadScene(first);
-        log.Write(LogLevel.Info, $"FirePlay started: scene \"{first}\", window {WindowSize.w}x{WindowSize.h}, data folder {dataPath}, seed {seed}");
+        if (firstScene is null)
+        {
+            log.Write(LogLevel.Error, $"No scene named \"{options.scene}\"; the scenes are: {string.Join(", ", registry.Names)}");
+            ExitCode = 2;
+            Exit();
+            return;
+        }
+        if (firstScene.Length == 0) log.Write(LogLevel.Warning, "No scenes are registered; showing an empty screen");
+        log.Write(LogLevel.Info, $"FirePlay started: scene \"{firstScene}\", window {WindowSize.w}x{WindowSize.h}, data folder {loop.DataPath}, seed {seed}");
     }
 
     /// <summary>
@@ -158,9 +155,19 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
         input.Active = IsActive || options.script is not null;
         HandleWindowKeys();
         UpdateScreen();
-        manualClock?.Advance(1 / 60.0);
-        loop.Tick();
+        if (firstTickDone)
+        {
+            // The worker that built the scene ran this frame already; the game's time goes on from here.
+            firstTickDone = false;
+            startClock?.Release();
+        }
+        else
+        {
+            manualClock?.Advance(1 / 60.0);
+            loop.Tick();
+        }
         IsMouseVisible = loop.Input.cursorVisible;
+        SettleStartUp();
         if (device.QuitRequested) Exit();
         base.Update(gameTime);
     }
@@ -221,11 +228,18 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
         if (framesDrawn == 1)
         {
             FirstFrameMilliseconds = sinceStart.Elapsed.TotalMilliseconds;
-            log.Write(LogLevel.Info, $"First frame drawn {FirstFrameMilliseconds:F0} ms after start " +
-                                     $"(art: {art.Rasterised} rasterised, {art.FromCache} from cache, {art.MillisecondsSpent:F0} ms)");
+            log.Write(LogLevel.Info, $"First frame drawn {FirstFrameMilliseconds:F0} ms after start");
+        }
+        if (!screenComplete && !art.MissedOnScreen)
+        {
+            screenComplete = true;
+            firstScreen.TrySetResult();
+            log.Write(LogLevel.Info, $"Every picture on screen drawn {sinceStart.Elapsed.TotalMilliseconds:F0} ms after start (frame {framesDrawn}, {backend.SpritesDrawn} sprites; " +
+                                     $"art: {art.Rasterised} rasterised, {art.FromCache} from cache, {art.Pending} still loading, {art.MillisecondsSpent:F0} ms of work)");
         }
         if (options.screenshot is not null && framesDrawn >= options.frames)
         {
+            WaitUntilLoaded();
             try
             {
                 SavePng(target, options.screenshot);

@@ -13,6 +13,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var sinceStart = Stopwatch.StartNew();
+        StartUpTuning.Apply();
         var registry = GameScenes.CreateRegistry();
         Options options;
         try

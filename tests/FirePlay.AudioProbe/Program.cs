@@ -21,6 +21,8 @@ public static class Program
             host.Log.AddSink(PlatformLog.StandardErrorSink());
             var audio = DesktopAudio.Create(host.Loop);
             Console.WriteLine($"audible={audio.isAudible}");
+            // The probe listens from the first moment, so it waits for the bank the game would not wait for.
+            audio.bankReady.Wait();
             host.Load("Probe");
             var source = host.Find("Speaker").GetComponent<AudioSource>()!;
             var clip = SoundBank.Shared.Get(name);

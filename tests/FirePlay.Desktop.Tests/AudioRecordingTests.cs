@@ -20,6 +20,10 @@ public class AudioRecordingTests
         start.Environment.Remove("ALSOFT_DRIVERS");
         start.Environment.Remove("ALSOFT_CONF");
         foreach (var (k, v) in environment) start.Environment[k] = v;
+        // The probe keeps its rendered sounds in a cache folder of its own, not the user's.
+        var cache = Directory.CreateTempSubdirectory("fireplay-probe-cache-");
+        start.Environment["XDG_CACHE_HOME"] = cache.FullName;
+        using var cleanUp = new DeleteOnDispose(cache);
         using var p = Process.Start(start)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -29,6 +33,15 @@ public class AudioRecordingTests
             Assert.Fail("the probe did not finish within a minute");
         }
         return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private sealed class DeleteOnDispose(DirectoryInfo folder) : IDisposable
+    {
+        public void Dispose()
+        {
+            try { folder.Delete(recursive: true); }
+            catch (IOException) { }
+        }
     }
 
     /// <summary>

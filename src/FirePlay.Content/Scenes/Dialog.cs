@@ -23,6 +23,7 @@ public sealed class Dialog
     public static Dialog Make(string name, Transform parent, string panelArt, Vector2 size, bool shown = false)
     {
         var (modal, box) = Prefabs.Modal(name, parent, panelArt, size);
+        modal.AddComponent<PopUpCover>();
         if (!shown) modal.SetActive(false);
         return new Dialog(modal, box);
     }

@@ -10,36 +10,45 @@ public static class SoundRenderer
     private const float CrossFadeSeconds = 0.25f;
     private const float WrapTailSeconds = 3f;
 
-    public static float[] Render(SoundRecipe recipe)
+    /// <summary>Renders with working buffers of its own (left to the collector).</summary>
+    public static float[] Render(SoundRecipe recipe) => Render(recipe, new SoundScratch());
+
+    /// <summary>
+    /// Renders straight into a new array of exactly the clip's length. A loop also needs what follows
+    /// its end (the overhang that is joined onto its start): that short stretch is borrowed from
+    /// <paramref name="scratch"/> and given back, so a whole bank leaves no large garbage behind.
+    /// </summary>
+    public static float[] Render(SoundRecipe recipe, SoundScratch scratch)
     {
-        const int sr = Synth.SampleRate;
-        var n = (int)Math.Ceiling(recipe.length * sr);
-        if (n <= 0) throw new ArgumentException($"sound \"{recipe.name}\" has no length");
+        ArgumentNullException.ThrowIfNull(scratch);
+        var n = Frames(recipe);
         var overhang = !recipe.loop ? 0
-            : recipe.join == LoopJoin.WrapTail ? (int)(WrapTailSeconds * sr)
-            : (int)(Math.Min(CrossFadeSeconds, recipe.length / 4) * sr);
-        var total = n + overhang;
-        var buf = RenderLayers(recipe, total);
-
-        if (recipe.echoDelay > 0) Echo(buf, recipe.echoDelay, recipe.echoFeedback, recipe.echoMix);
-        if (recipe.reverb > 0) Reverb(buf, recipe.reverb);
-        BlockDc(buf);
-
-        float[] outBuf;
-        if (!recipe.loop) outBuf = buf;
-        else
+            : recipe.join == LoopJoin.WrapTail ? (int)(WrapTailSeconds * Synth.SampleRate)
+            : (int)(Math.Min(CrossFadeSeconds, recipe.length / 4) * Synth.SampleRate);
+        var outBuf = new float[n];
+        var tail = overhang > 0 ? scratch.Rent(overhang) : [];
+        try
         {
-            outBuf = new float[n];
-            Array.Copy(buf, outBuf, n);
+            // The sound runs on from outBuf into the tail; every stage below goes through both in turn.
+            var sound = new Stretch(outBuf, tail, overhang);
+            foreach (var layer in recipe.layers) RenderLayer(layer, sound);
+            if (recipe.echoDelay > 0) sound.Run(new Echo(recipe.echoDelay, recipe.echoFeedback, recipe.echoMix).Run);
+            if (recipe.reverb > 0) sound.Run(new Reverb(recipe.reverb).Run);
+            sound.Run(new DcBlocker().Run);
+
             if (recipe.join == LoopJoin.WrapTail)
-                for (var i = 0; i < overhang && i < n; i++) outBuf[i] += buf[n + i];
+                for (var i = 0; i < overhang && i < n; i++) outBuf[i] += tail[i];
             else
                 for (var i = 0; i < overhang; i++)
                 {
                     // Equal-power: the overhang (what would follow the end) fades out as the start fades in.
                     var t = (i + 0.5) / overhang;
-                    outBuf[i] = (float)(outBuf[i] * Math.Sin(t * Math.PI / 2) + buf[n + i] * Math.Cos(t * Math.PI / 2));
+                    outBuf[i] = (float)(outBuf[i] * Math.Sin(t * Math.PI / 2) + tail[i] * Math.Cos(t * Math.PI / 2));
                 }
+        }
+        finally
+        {
+            if (overhang > 0) scratch.Return(tail);
         }
 
         Level(outBuf, recipe.level);
@@ -47,34 +56,35 @@ public static class SoundRenderer
         return outBuf;
     }
 
-    private static float[] RenderLayers(SoundRecipe recipe, int total)
+    /// <summary>Sample frames of the finished clip.</summary>
+    public static int Frames(SoundRecipe recipe)
     {
-        var layers = recipe.layers;
-        if (layers.Count < 48)
-        {
-            var buf = new float[total];
-            foreach (var layer in layers) RenderLayer(layer, buf, recipe.length);
-            return buf;
-        }
-        // Music has hundreds of notes: share them out, then sum.
-        var parts = Math.Min(Environment.ProcessorCount, 8);
-        var partial = new float[parts][];
-        Parallel.For(0, parts, p =>
-        {
-            var buf = new float[total];
-            for (var i = p; i < layers.Count; i += parts) RenderLayer(layers[i], buf, recipe.length);
-            partial[p] = buf;
-        });
-        var sum = partial[0];
-        for (var p = 1; p < parts; p++)
-        {
-            var b = partial[p];
-            for (var i = 0; i < total; i++) sum[i] += b[i];
-        }
-        return sum;
+        var n = (int)Math.Ceiling(recipe.length * Synth.SampleRate);
+        return n > 0 ? n : throw new ArgumentException($"sound \"{recipe.name}\" has no length");
     }
 
-    private static void RenderLayer(Layer l, float[] buf, float soundLength)
+    /// <summary>A sound being made: the clip's own samples, then the overhang that follows them.</summary>
+    private readonly struct Stretch(float[] head, float[] tail, int tailLength)
+    {
+        public int Length => head.Length + tailLength;
+
+        public void Add(int i, float v)
+        {
+            if (i < head.Length) head[i] += v;
+            else tail[i - head.Length] += v;
+        }
+
+        /// <summary>A running filter over the whole sound, in order.</summary>
+        public void Run(SpanAction filter)
+        {
+            filter(head);
+            if (tailLength > 0) filter(tail.AsSpan(0, tailLength));
+        }
+    }
+
+    private delegate void SpanAction(Span<float> samples);
+
+    private static void RenderLayer(Layer l, Stretch buf)
     {
         const int sr = Synth.SampleRate;
         var start = (int)(l.start * sr);
@@ -155,71 +165,89 @@ public static class SoundRenderer
             if (i > releaseStart) e *= 0.5 + 0.5 * Math.Cos(Math.PI * Math.Min(1.0, (i - releaseStart) / (env.release * sr)));
             var amp = l.gain * e;
             if (l.tremoloDepth > 0) amp *= 1 - l.tremoloDepth * (0.5 - 0.5 * Math.Cos(2 * Math.PI * l.tremoloRate * t));
-            buf[start + i] += (float)(s * amp);
+            buf.Add(start + i, (float)(s * amp));
         }
     }
 
-    private static void Echo(float[] buf, float delay, float feedback, float mix)
+    private sealed class Echo(float delay, float feedback, float mix)
     {
-        var d = (int)(delay * Synth.SampleRate);
-        if (d <= 0) return;
-        var line = new float[buf.Length];
-        for (var i = 0; i < buf.Length; i++)
+        // Only the last d samples of the echo line are ever read: a ring of that length.
+        private readonly float[] line = new float[Math.Max(1, (int)(delay * Synth.SampleRate))];
+        private int k;
+
+        public void Run(Span<float> buf)
         {
-            var delayed = i >= d ? line[i - d] : 0f;
-            line[i] = buf[i] + delayed * feedback;
-            buf[i] += delayed * mix;
+            if ((int)(delay * Synth.SampleRate) <= 0) return;
+            for (var i = 0; i < buf.Length; i++)
+            {
+                var delayed = line[k];
+                line[k] = buf[i] + delayed * feedback;
+                buf[i] += delayed * mix;
+                if (++k == line.Length) k = 0;
+            }
         }
     }
 
     /// <summary>A 15 Hz high-pass: rumbling noise drifts, and a speaker should not push air for nothing.</summary>
-    private static void BlockDc(float[] buf)
+    private sealed class DcBlocker
     {
-        var r = 1 - 2 * Math.PI * 15 / Synth.SampleRate;
-        double x1 = 0, y1 = 0;
-        for (var i = 0; i < buf.Length; i++)
+        private static readonly double R = 1 - 2 * Math.PI * 15 / Synth.SampleRate;
+        private double x1, y1;
+
+        public void Run(Span<float> buf)
         {
-            var y = buf[i] - x1 + r * y1;
-            x1 = buf[i];
-            y1 = y;
-            buf[i] = (float)y;
+            for (var i = 0; i < buf.Length; i++)
+            {
+                var y = buf[i] - x1 + R * y1;
+                x1 = buf[i];
+                y1 = y;
+                buf[i] = (float)y;
+            }
         }
     }
 
     /// <summary>Four damped combs and two all-passes (Schroeder): a small, soft room.</summary>
-    private static void Reverb(float[] buf, float mix)
+    private sealed class Reverb(float mix)
     {
-        int[] combs = [1557, 1617, 1491, 1422];
-        int[] passes = [225, 556];
-        var wet = new float[buf.Length];
-        foreach (var length in combs)
+        // Every stage is a running filter, so the room is worked out sample by sample, with no
+        // sound-long buffer for the wet signal.
+        private static readonly int[] Combs = [1557, 1617, 1491, 1422];
+        private static readonly int[] Passes = [225, 556];
+        private readonly float[][] combLines = Combs.Select(n => new float[n]).ToArray();
+        private readonly int[] combAt = new int[Combs.Length];
+        private readonly float[] stores = new float[Combs.Length];
+        private readonly float[][] passLines = Passes.Select(n => new float[n]).ToArray();
+        private readonly int[] passAt = new int[Passes.Length];
+
+        public void Run(Span<float> buf)
         {
-            var line = new float[length];
-            float store = 0;
-            var k = 0;
             for (var i = 0; i < buf.Length; i++)
             {
-                var y = line[k];
-                store = y * 0.7f + store * 0.3f; // damping: the room's echo loses its highs
-                line[k] = buf[i] * 0.25f + store * 0.78f;
-                wet[i] += y;
-                if (++k == length) k = 0;
+                var dry = buf[i];
+                var wet = 0f;
+                for (var c = 0; c < combLines.Length; c++)
+                {
+                    var line = combLines[c];
+                    var k = combAt[c];
+                    var y = line[k];
+                    stores[c] = y * 0.7f + stores[c] * 0.3f; // damping: the room's echo loses its highs
+                    line[k] = dry * 0.25f + stores[c] * 0.78f;
+                    wet += y;
+                    combAt[c] = k + 1 == line.Length ? 0 : k + 1;
+                }
+                for (var a = 0; a < passLines.Length; a++)
+                {
+                    var line = passLines[a];
+                    var k = passAt[a];
+                    var y = line[k];
+                    var x = wet;
+                    line[k] = x + y * 0.5f;
+                    wet = y - x * 0.5f;
+                    passAt[a] = k + 1 == line.Length ? 0 : k + 1;
+                }
+                buf[i] = dry + wet * mix;
             }
         }
-        foreach (var length in passes)
-        {
-            var line = new float[length];
-            var k = 0;
-            for (var i = 0; i < buf.Length; i++)
-            {
-                var y = line[k];
-                var x = wet[i];
-                line[k] = x + y * 0.5f;
-                wet[i] = y - x * 0.5f;
-                if (++k == length) k = 0;
-            }
-        }
-        for (var i = 0; i < buf.Length; i++) buf[i] += wet[i] * mix;
     }
 
     /// <summary>

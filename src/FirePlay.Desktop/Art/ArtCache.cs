@@ -1,18 +1,18 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
-using System.Security.Cryptography;
 using FirePlay.Engine;
 using Microsoft.Xna.Framework.Graphics;
-using SkiaSharp;
-using Svg.Skia;
 
 namespace FirePlay.Desktop.Art;
 
 /// <summary>
 /// Turns SVG sprites into GPU textures at the size they are shown (rounded up to quarter-octave
-/// steps, so a picture is redrawn only when it grows noticeably). Rasterised pictures are kept as PNG
-/// files in the cache folder, named by the SVG file's content hash and the pixel size, so a second
-/// start skips the rasteriser. A missing or broken picture is logged once, naming the file, and drawn
-/// as a pink-and-white error marker.
+/// steps, so a picture is redrawn only when it grows noticeably). Pictures are read from the cache
+/// folder or rasterised by <see cref="PictureLoader"/> on worker threads, those on screen before those
+/// off it, so the frame loop never waits for one: a picture not ready yet is simply not drawn (or drawn
+/// at its last, smaller size) and appears a frame after it is done. Finished pixels are uploaded on the
+/// frame loop's thread in <see cref="BeginFrame"/> from a few reused buffers; a texture keeps no copy.
+/// A missing or broken picture is logged once, naming the file, and drawn as a pink-and-white marker.
 /// </summary>
 internal sealed class ArtCache : IDisposable
 {
@@ -24,30 +24,75 @@ internal sealed class ArtCache : IDisposable
         public float scale;
         public bool failed;
         public string? hash;
+        public Job? loading;
     }
 
-    private readonly GraphicsDevice device;
-    private readonly string artRoot;
-    private readonly string cacheFolder;
+    private sealed class Job
+    {
+        public required Sprite sprite;
+        public required Entry entry;
+        public required string file;
+        public required float scale;
+        public required int w, h;
+        public string? hash;
+        public volatile bool visible;
+        private int taken;
+        // Filled on the worker:
+        public byte[]? pixels;
+        public bool fromCache;
+        public Exception? error;
+        public double milliseconds;
+
+        public bool Take() => Interlocked.Exchange(ref taken, 1) == 0;
+    }
+
+    private readonly PictureLoader loader;
     private readonly PlatformLog log;
     private readonly List<Texture2D> owned = new();
     private readonly List<Texture2D> retired = new();
+    private readonly ConcurrentQueue<Job> onScreen = new();
+    private readonly ConcurrentQueue<Job> offScreen = new();
+    private readonly ConcurrentQueue<Job> done = new();
+    // One count per finished job, for a caller that waits for them (it may count a job already uploaded).
+    // Never disposed: a worker may still count in as the game shuts down, and it holds no handle.
+    private readonly SemaphoreSlim finished = new(0);
+    private readonly List<Job> outstanding = new();
+    private readonly PixelBuffers buffers = new();
+    // Half the cores, at most four: more did not load the first screen sooner, and each rasteriser at
+    // work holds a parsed picture and Skia's buffers.
+    private readonly int maxWorkers = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+    // Pictures off screen are not urgent: a couple of workers, leaving the cores to what is on screen
+    // (and, under a software renderer, to drawing the frame itself).
+    private readonly int maxOffScreenWorkers = Math.Clamp(Environment.ProcessorCount / 4, 1, 2);
+    private int workers, offScreenWorkers;
+    private volatile bool disposed;
     private Texture2D? marker;
 
     public int Rasterised { get; private set; }
     public int FromCache { get; private set; }
+    /// <summary>Worker time spent reading and rasterising, summed over the workers.</summary>
     public double MillisecondsSpent { get; private set; }
+    /// <summary>Where textures are made; nothing is uploaded while it is null.</summary>
+    public GraphicsDevice? Device { get; set; }
 
-    public ArtCache(GraphicsDevice device, string artRoot, string cacheFolder, PlatformLog log)
+    /// <summary>Pictures asked for and not uploaded yet.</summary>
+    public int Pending => outstanding.Count;
+    /// <summary>Set when a picture on screen was missing from the last frame drawn.</summary>
+    public bool MissedOnScreen { get; private set; }
+
+    /// <param name="device">the GPU, or null until the window has one (pictures can be asked for before)</param>
+    public ArtCache(GraphicsDevice? device, string artRoot, string cacheFolder, PlatformLog log)
     {
-        this.device = device;
-        this.artRoot = artRoot;
-        this.cacheFolder = Path.Combine(cacheFolder, "art");
+        Device = device;
+        loader = new PictureLoader(artRoot, cacheFolder, log);
         this.log = log;
     }
 
-    /// <summary>The texture for a sprite shown at <paramref name="scale"/> screen pixels per sprite pixel.</summary>
-    public Texture2D Get(Sprite sprite, float scale, Texture2D plain)
+    /// <summary>
+    /// The texture for a sprite shown at <paramref name="scale"/> screen pixels per sprite pixel, or
+    /// null while it is being made (nothing is drawn for it this frame).
+    /// </summary>
+    public Texture2D? Get(Sprite sprite, float scale, bool onScreenNow, Texture2D? plain)
     {
         switch (sprite.renderData)
         {
@@ -67,8 +112,10 @@ internal sealed class ArtCache : IDisposable
             entry.failed = true;
             return Marker();
         }
-        Load(sprite, entry, Bucket(sprite, scale));
-        return entry.failed ? Marker() : entry.texture!;
+        Request(sprite, entry, Bucket(sprite, scale), onScreenNow);
+        if (onScreenNow && entry.texture is null) MissedOnScreen = true;
+        // Meanwhile the smaller picture, if there is one, stands in.
+        return entry.texture;
     }
 
     /// <summary>Scale rounded up to quarter octaves, kept within what a texture can hold.</summary>
@@ -82,19 +129,140 @@ internal sealed class ArtCache : IDisposable
         return b;
     }
 
-    private void Load(Sprite sprite, Entry entry, float scale)
+    private void Request(Sprite sprite, Entry entry, float scale, bool visible)
     {
-        var file = Path.Combine(artRoot, sprite.path!);
+        if (entry.loading is { } job)
+        {
+            // Asked for on screen while queued for later: it jumps the queue (a worker takes it once).
+            if (visible && !job.visible)
+            {
+                job.visible = true;
+                onScreen.Enqueue(job);
+                StartWorkers();
+            }
+            return;
+        }
+        job = new Job
+        {
+            sprite = sprite,
+            entry = entry,
+            file = loader.FileOf(sprite.path!),
+            scale = scale,
+            w = Math.Max(1, (int)MathF.Ceiling(sprite.width * scale)),
+            h = Math.Max(1, (int)MathF.Ceiling(sprite.height * scale)),
+            hash = entry.hash,
+            visible = visible,
+        };
+        entry.loading = job;
+        outstanding.Add(job);
+        (visible ? onScreen : offScreen).Enqueue(job);
+        StartWorkers();
+    }
+
+    private void StartWorkers()
+    {
+        while (true)
+        {
+            var n = Volatile.Read(ref workers);
+            if (n >= maxWorkers || (onScreen.IsEmpty && offScreen.IsEmpty)) return;
+            if (Interlocked.CompareExchange(ref workers, n + 1, n) == n) ThreadPool.UnsafeQueueUserWorkItem(_ => Work(), null);
+        }
+    }
+
+    private void Work()
+    {
+        while (true)
+        {
+            while (!disposed && TryNext(out var job, out var offScreenSlot))
+            {
+                if (job.Take()) Load(job);
+                if (offScreenSlot) Interlocked.Decrement(ref offScreenWorkers);
+            }
+            Interlocked.Decrement(ref workers);
+            // A job queued between the last look and the decrement would otherwise wait for the next request.
+            if (disposed || (onScreen.IsEmpty && (offScreen.IsEmpty || Volatile.Read(ref offScreenWorkers) >= maxOffScreenWorkers))) return;
+            var n = Volatile.Read(ref workers);
+            if (n >= maxWorkers || Interlocked.CompareExchange(ref workers, n + 1, n) != n) return;
+        }
+    }
+
+    /// <summary>The next job, on screen first; an off-screen one holds one of their few slots until done.</summary>
+    private bool TryNext(out Job job, out bool offScreenSlot)
+    {
+        offScreenSlot = false;
+        if (onScreen.TryDequeue(out job!)) return true;
+        if (Interlocked.Increment(ref offScreenWorkers) <= maxOffScreenWorkers && offScreen.TryDequeue(out job!))
+            return offScreenSlot = true;
+        Interlocked.Decrement(ref offScreenWorkers);
+        return false;
+    }
+
+    private void Load(Job job)
+    {
         var watch = Stopwatch.StartNew();
         try
         {
-            entry.hash ??= Hash(file);
-            var w = Math.Max(1, (int)MathF.Ceiling(sprite.width * scale));
-            var h = Math.Max(1, (int)MathF.Ceiling(sprite.height * scale));
-            var cached = Path.Combine(cacheFolder, $"{entry.hash}-{w}x{h}.png");
-            using var bitmap = ReadCached(cached, w, h) ?? Rasterise(file, sprite, w, h, cached);
-            var tex = new Texture2D(device, w, h, false, SurfaceFormat.Color);
-            tex.SetData(bitmap.Bytes);
+            job.hash ??= PictureLoader.Hash(job.file);
+            var pixels = buffers.Rent(PictureLoader.ByteCount(job.w, job.h));
+            try
+            {
+                job.fromCache = loader.Load(job.file, job.hash, job.sprite.width, job.sprite.height, job.w, job.h, pixels);
+                job.pixels = pixels;
+            }
+            catch
+            {
+                buffers.Return(pixels);
+                throw;
+            }
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            job.error = e;
+        }
+        job.milliseconds = watch.Elapsed.TotalMilliseconds;
+        done.Enqueue(job);
+        finished.Release();
+    }
+
+    /// <summary>
+    /// Uploads every picture finished since the last frame, on the frame loop's thread, before drawing.
+    /// Returns whether any texture was made (the caller's batch must bind anew).
+    /// </summary>
+    public bool BeginFrame()
+    {
+        MissedOnScreen = false;
+        if (Device is null) return false;
+        var any = false;
+        while (done.TryDequeue(out var job))
+        {
+            any = true;
+            Upload(job);
+        }
+        // Start-up is over once nothing is loading: the upload buffers are not needed until the next picture.
+        if (outstanding.Count == 0) buffers.Clear();
+        return any;
+    }
+
+    private void Upload(Job job)
+    {
+        outstanding.Remove(job);
+        var entry = job.entry;
+        entry.loading = null;
+        entry.hash ??= job.hash;
+        MillisecondsSpent += job.milliseconds;
+        if (job.error is not null || job.pixels is null)
+        {
+            entry.failed = true;
+            log.Write(LogLevel.Error, $"Picture \"{job.file}\" cannot be drawn: {job.error?.Message}");
+            return;
+        }
+        try
+        {
+            if (job.fromCache) FromCache++;
+            else Rasterised++;
+            if (entry.texture is not null && entry.scale >= job.scale) return; // a bigger one came first
+            var tex = new Texture2D(Device, job.w, job.h, false, SurfaceFormat.Color);
+            tex.SetData(job.pixels, 0, PictureLoader.ByteCount(job.w, job.h));
             if (entry.texture is not null)
             {
                 // Quads of this frame may still use the smaller texture: let it go after the frame.
@@ -103,86 +271,42 @@ internal sealed class ArtCache : IDisposable
             }
             owned.Add(tex);
             entry.texture = tex;
-            entry.scale = scale;
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            entry.failed = true;
-            log.Write(LogLevel.Error, $"Picture \"{file}\" cannot be drawn: {e.Message}");
+            entry.scale = job.scale;
         }
         finally
         {
-            MillisecondsSpent += watch.Elapsed.TotalMilliseconds;
+            buffers.Return(job.pixels);
         }
     }
 
-    private static string Hash(string file)
-    {
-        using var stream = File.OpenRead(file);
-        return Convert.ToHexString(SHA256.HashData(stream))[..20].ToLowerInvariant();
-    }
+    /// <summary>Waits for every picture asked for on screen, then uploads what is done (screenshot runs).</summary>
+    public void WaitForOnScreen() => WaitFor(onScreenOnly: true);
 
-    private SKBitmap? ReadCached(string path, int w, int h)
-    {
-        if (!File.Exists(path)) return null;
-        try
-        {
-            using var codec = SKCodec.Create(path);
-            if (codec is null || codec.Info.Width != w || codec.Info.Height != h) return null;
-            var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
-            if (codec.GetPixels(bitmap.Info, bitmap.GetPixels()) is not (SKCodecResult.Success or SKCodecResult.IncompleteInput))
-            {
-                bitmap.Dispose();
-                return null;
-            }
-            FromCache++;
-            return bitmap;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-    }
+    /// <summary>Waits for every picture asked for, on screen or off, and uploads them.</summary>
+    public void WaitForAll() => WaitFor(onScreenOnly: false);
 
-    private SKBitmap Rasterise(string file, Sprite sprite, int w, int h, string cachePath)
+    private void WaitFor(bool onScreenOnly)
     {
-        if (!File.Exists(file)) throw new FileNotFoundException("the file is missing", file);
-        using var svg = new SKSvg();
-        var picture = svg.Load(file) ?? throw new InvalidDataException("the SVG has nothing to draw");
-        var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
-        using (var canvas = new SKCanvas(bitmap))
+        if (Device is null) return;
+        // Uploaded as they come, so that their buffers go back to the workers for the next pictures.
+        while (outstanding.Exists(j => !onScreenOnly || j.visible))
         {
-            canvas.Clear(SKColors.Transparent);
-            canvas.Scale(w / sprite.width, h / sprite.height);
-            canvas.DrawPicture(picture);
+            finished.Wait();
+            while (done.TryDequeue(out var job)) Upload(job);
         }
-        Rasterised++;
-        try
-        {
-            Directory.CreateDirectory(cacheFolder);
-            var temp = cachePath + "." + Environment.ProcessId + ".tmp";
-            using (var data = bitmap.Encode(SKEncodedImageFormat.Png, 100))
-            using (var stream = File.Create(temp))
-                data.SaveTo(stream);
-            File.Move(temp, cachePath, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Write(LogLevel.Warning, $"Art cache: cannot keep \"{cachePath}\": {e.Message}");
-        }
-        return bitmap;
+        if (outstanding.Count == 0) buffers.Clear();
     }
 
     /// <summary>A loud checkerboard that cannot be mistaken for a picture.</summary>
-    private Texture2D Marker()
+    private Texture2D? Marker()
     {
-        if (marker is not null) return marker;
+        if (marker is not null || Device is null) return marker;
         const int n = 16;
         var data = new Microsoft.Xna.Framework.Color[n * n];
         for (var y = 0; y < n; y++)
             for (var x = 0; x < n; x++)
                 data[y * n + x] = ((x / 4 + y / 4) & 1) == 0 ? new Microsoft.Xna.Framework.Color(255, 0, 200) : Microsoft.Xna.Framework.Color.White;
-        marker = new Texture2D(device, n, n);
+        marker = new Texture2D(Device, n, n);
         marker.SetData(data);
         return marker;
     }
@@ -196,9 +320,44 @@ internal sealed class ArtCache : IDisposable
 
     public void Dispose()
     {
+        disposed = true;
         EndFrame();
         foreach (var t in owned) t.Dispose();
         owned.Clear();
         marker?.Dispose();
+    }
+
+    /// <summary>Upload buffers, lent to the workers and given back after the upload.</summary>
+    private sealed class PixelBuffers
+    {
+        private readonly List<byte[]> free = new();
+
+        public byte[] Rent(int length)
+        {
+            lock (free)
+            {
+                var best = -1;
+                for (var i = 0; i < free.Count; i++)
+                    if (free[i].Length >= length && (best < 0 || free[i].Length < free[best].Length)) best = i;
+                if (best >= 0)
+                {
+                    var b = free[best];
+                    free.RemoveAt(best);
+                    return b;
+                }
+            }
+            // Whole pages: every picture is in flight at start-up, so a generous rounding would add up.
+            return GC.AllocateUninitializedArray<byte>((length + 0xFFF) & ~0xFFF);
+        }
+
+        public void Return(byte[] buffer)
+        {
+            lock (free) free.Add(buffer);
+        }
+
+        public void Clear()
+        {
+            lock (free) free.Clear();
+        }
     }
 }

@@ -5,8 +5,9 @@ namespace FirePlay.Desktop.Audio;
 
 /// <summary>
 /// What the window head does for sound: <see cref="Create"/> once at start-up (opens the device or
-/// stays silent, and renders the sound bank on a worker thread), <see cref="Pause"/> when the window is
-/// minimised or loses focus and <see cref="Resume"/> when it comes back. The loop disposes the output.
+/// stays silent, and fills the sound bank on worker threads from the cache folder, so that no scene
+/// waits for a sound), <see cref="Pause"/> when the window is minimised or loses focus and
+/// <see cref="Resume"/> when it comes back. The loop disposes the output.
 /// </summary>
 public sealed class DesktopAudio
 {
@@ -18,24 +19,28 @@ public sealed class DesktopAudio
         this.bankReady = bankReady;
     }
 
-    /// <summary>Finishes when every clip of the bank is rendered (clips asked for earlier render on demand).</summary>
+    /// <summary>Finishes when every clip of the bank is ready (until then a clip asked for may still be filling in).</summary>
     public Task bankReady { get; }
 
     public bool isAudible => module.output.isAudible;
 
+    /// <summary>Opens the sound device and starts the bank (from the user's cache folder).</summary>
     public static DesktopAudio Create(GameLoop loop)
     {
         ArgumentNullException.ThrowIfNull(loop);
+        return Create(loop, MonoGameAudioOutput.TryCreate(loop.Log));
+    }
+
+    /// <param name="device">the device opened already (the window head opens it on a worker at start-up), or null for silence</param>
+    public static DesktopAudio Create(GameLoop loop, MonoGameAudioOutput? device)
+    {
+        ArgumentNullException.ThrowIfNull(loop);
         var module = loop.Module<AudioModule>();
-        IAudioOutput? output = MonoGameAudioOutput.TryCreate(loop.Log);
-        module.output = output ?? new SilentAudioOutput();
-        var log = loop.Log;
-        var bank = Task.Run(() =>
-        {
-            var took = SoundBank.Shared.RenderAll();
-            log.Write(LogLevel.Info, $"Sound bank ready: {SoundBank.Shared.names.Count} sounds in {took.TotalMilliseconds:0} ms");
-        });
-        return new DesktopAudio(module, bank);
+        var bank = SoundBank.Shared;
+        bank.cache ??= new SoundCache(DataFolder.ResolveCache(), loop.Log);
+        var ready = bank.StartInBackground(loop.Log);
+        module.output = (IAudioOutput?)device ?? new SilentAudioOutput();
+        return new DesktopAudio(module, ready);
     }
 
     public void Pause() => module.PauseAll();

@@ -6,9 +6,11 @@ namespace FirePlay.Desktop.Audio;
 
 /// <summary>
 /// Plays the engine's voices through MonoGame (OpenAL underneath). Each clip becomes one
-/// <see cref="SoundEffect"/> (16-bit PCM, made once and kept on the clip); each voice borrows a
+/// <see cref="SoundEffect"/> (16-bit PCM, made once and kept by the output); each voice borrows a
 /// <see cref="SoundEffectInstance"/> from that clip's pool, so many copies of one effect sound together.
 /// A fault from the device mid-game is logged once and that voice is dropped: sound is never worth a crash.
+/// A long clip (the music) is made playable on a worker thread, so the frame never stops for it; its
+/// voice starts, from where the engine asked, as soon as it is.
 /// </summary>
 public sealed class MonoGameAudioOutput : IAudioOutput
 {
@@ -23,10 +25,22 @@ public sealed class MonoGameAudioOutput : IAudioOutput
         public bool ownPause;
     }
 
+    /// <summary>Clips longer than this are converted off the frame loop's thread.</summary>
+    private const float ConvertAsideSeconds = 1f;
+
+    private sealed class Waiting
+    {
+        public required AudioClip clip;
+        public float volume, pitch, startSeconds;
+        public bool loop, paused;
+    }
+
     private readonly PlatformLog log;
     private readonly Dictionary<int, Playing> playing = new();
+    private readonly Dictionary<int, Waiting> waiting = new();
     private readonly Dictionary<SoundEffect, Stack<SoundEffectInstance>> pools = new();
-    private readonly List<SoundEffect> made = new();
+    // One conversion per clip, whichever thread asks first; the others wait for it.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<AudioClip, Lazy<SoundEffect>> effects = new();
     private bool allPaused;
     private bool faultLogged;
     private bool disposed;
@@ -62,6 +76,20 @@ public sealed class MonoGameAudioOutput : IAudioOutput
         if (disposed) return;
         Stop(voice);
         if (playing.Count >= MaxVoices) return; // a storm of one-shots: the newest waits its turn in silence
+        if (clip.length > ConvertAsideSeconds && !IsConverted(clip))
+        {
+            waiting[voice] = new Waiting { clip = clip, volume = volume, pitch = pitch, loop = loop, startSeconds = startSeconds, paused = allPaused };
+            var lazy = effects.GetOrAdd(clip, c => new Lazy<SoundEffect>(() => Convert(c)));
+            ThreadPool.UnsafeQueueUserWorkItem(_ => Guard(() => _ = lazy.Value), null);
+            return;
+        }
+        Start(voice, clip, volume, pitch, loop, startSeconds);
+    }
+
+    private bool IsConverted(AudioClip clip) => effects.TryGetValue(clip, out var lazy) && lazy.IsValueCreated;
+
+    private void Start(int voice, AudioClip clip, float volume, float pitch, bool loop, float startSeconds)
+    {
         Guard(() =>
         {
             var p = startSeconds > 0.001f && !loop ? Trimmed(clip, startSeconds) : Borrow(clip);
@@ -77,6 +105,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput
 
     public void Stop(int voice)
     {
+        waiting.Remove(voice);
         if (!playing.Remove(voice, out var p)) return;
         Guard(() =>
         {
@@ -87,22 +116,26 @@ public sealed class MonoGameAudioOutput : IAudioOutput
 
     public void SetVolume(int voice, float volume)
     {
+        if (waiting.TryGetValue(voice, out var w)) w.volume = volume;
         if (playing.TryGetValue(voice, out var p)) Guard(() => p.instance.Volume = Math.Clamp(volume, 0f, 1f));
     }
 
     public void SetPitch(int voice, float pitch)
     {
+        if (waiting.TryGetValue(voice, out var w)) w.pitch = pitch;
         if (playing.TryGetValue(voice, out var p)) Guard(() => p.instance.Pitch = ToOctaves(pitch));
     }
 
     public void SetLoop(int voice, bool loop)
     {
         // OpenAL takes a new looping flag on a playing source; XNA's rule against it is not MonoGame's.
+        if (waiting.TryGetValue(voice, out var w)) w.loop = loop;
         if (playing.TryGetValue(voice, out var p)) Guard(() => p.instance.IsLooped = loop);
     }
 
     public void Pause(int voice)
     {
+        if (waiting.TryGetValue(voice, out var w)) w.paused = true;
         if (!playing.TryGetValue(voice, out var p)) return;
         p.ownPause = true;
         Guard(() => p.instance.Pause());
@@ -110,6 +143,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput
 
     public void Resume(int voice)
     {
+        if (waiting.TryGetValue(voice, out var w)) w.paused = false;
         if (!playing.TryGetValue(voice, out var p)) return;
         p.ownPause = false;
         if (!allPaused) Guard(() => p.instance.Resume());
@@ -133,12 +167,33 @@ public sealed class MonoGameAudioOutput : IAudioOutput
         if (disposed) return;
         // Without a Game object nobody else pumps MonoGame's audio bookkeeping.
         Guard(FrameworkDispatcher.Update);
+        StartConverted();
         // Voices that ran out on the device go back to their pools; the engine stops them itself soon.
         List<int>? done = null;
         foreach (var (id, p) in playing)
             if (p.instance.State == SoundState.Stopped && !p.instance.IsLooped) (done ??= new()).Add(id);
         if (done is not null)
             foreach (var id in done) Stop(id);
+    }
+
+    /// <summary>Voices whose long clip has been converted since the last frame start now.</summary>
+    private void StartConverted()
+    {
+        if (waiting.Count == 0) return;
+        List<int>? ready = null;
+        foreach (var (id, w) in waiting)
+            if (IsConverted(w.clip)) (ready ??= new()).Add(id);
+        if (ready is null) return;
+        foreach (var id in ready)
+        {
+            waiting.Remove(id, out var w);
+            Start(id, w!.clip, w.volume, w.pitch, w.loop, w.startSeconds);
+            if (w.paused && playing.TryGetValue(id, out var p))
+            {
+                p.ownPause = true;
+                Guard(() => p.instance.Pause());
+            }
+        }
     }
 
     private Playing? Borrow(AudioClip clip)
@@ -171,13 +226,22 @@ public sealed class MonoGameAudioOutput : IAudioOutput
         else p.instance.Dispose();
     }
 
-    private SoundEffect EffectOf(AudioClip clip)
+    private SoundEffect EffectOf(AudioClip clip) => effects.GetOrAdd(clip, c => new Lazy<SoundEffect>(() => Convert(c))).Value;
+
+    /// <summary>The clip as a device buffer, through a borrowed conversion buffer (no large garbage per clip).</summary>
+    private static SoundEffect Convert(AudioClip clip)
     {
-        if (clip.outputData is SoundEffect e && !e.IsDisposed) return e;
-        e = new SoundEffect(ToPcm16(clip.pcm), clip.frequency, Channels(clip)) { Name = clip.name };
-        clip.outputData = e;
-        made.Add(e);
-        return e;
+        var count = clip.pcm.Length * 2;
+        var bytes = System.Buffers.ArrayPool<byte>.Shared.Rent(count);
+        try
+        {
+            ToPcm16(clip.pcm, bytes);
+            return new SoundEffect(bytes, 0, count, clip.frequency, Channels(clip), 0, 0) { Name = clip.name };
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(bytes);
+        }
     }
 
     private static AudioChannels Channels(AudioClip clip) => clip.channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono;
@@ -185,13 +249,18 @@ public sealed class MonoGameAudioOutput : IAudioOutput
     internal static byte[] ToPcm16(ReadOnlySpan<float> samples)
     {
         var bytes = new byte[samples.Length * 2];
+        ToPcm16(samples, bytes);
+        return bytes;
+    }
+
+    private static void ToPcm16(ReadOnlySpan<float> samples, byte[] bytes)
+    {
         for (var i = 0; i < samples.Length; i++)
         {
             var v = (short)Math.Clamp(MathF.Round(samples[i] * 32767f), -32768f, 32767f);
             bytes[2 * i] = (byte)v;
             bytes[2 * i + 1] = (byte)(v >> 8);
         }
-        return bytes;
     }
 
     /// <summary>The engine speaks of speed (1 = as recorded); MonoGame of octaves, -1..1.</summary>
@@ -220,7 +289,9 @@ public sealed class MonoGameAudioOutput : IAudioOutput
         playing.Clear();
         foreach (var pool in pools.Values)
             while (pool.Count > 0) Guard(pool.Pop().Dispose);
-        foreach (var e in made) Guard(e.Dispose);
-        made.Clear();
+        waiting.Clear();
+        foreach (var e in effects.Values)
+            if (e.IsValueCreated) Guard(e.Value.Dispose);
+        effects.Clear();
     }
 }

@@ -31,10 +31,14 @@ internal sealed class DesktopInput : IInputSource
     /// <summary>Whether the window has the focus (keys and buttons are ignored otherwise).</summary>
     public bool Active { get; set; } = true;
 
+    /// <summary>Reads nothing from the devices (the first frame runs before the window exists).</summary>
+    public bool Quiet { get; set; }
+
     public void Read(InputSnapshot s)
     {
         frame++;
         var box = letterbox();
+        if (Quiet && script is null) return;
         if (script is not null)
         {
             var (x, y, down) = script.At(frame);
@@ -74,7 +78,7 @@ internal sealed class DesktopInput : IInputSource
             }
         }
 
-        if (!Active) return;
+        if (!Active || Quiet) return;
         // Into a kept array: the array-returning form makes a new one every frame.
         var keyboard = Keyboard.GetState();
         var count = keyboard.GetPressedKeyCount();

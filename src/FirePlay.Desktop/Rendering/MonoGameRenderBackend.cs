@@ -12,6 +12,7 @@ namespace FirePlay.Desktop.Rendering;
 /// <summary>
 /// Draws the engine's painter's-order list with the GPU: sprites come from the art cache at the size
 /// they appear on screen, texts from the system font. Coordinates arrive in screen pixels, y up.
+/// A sprite whose picture is still being made is left out of the frame (see <see cref="ArtCache"/>).
 /// </summary>
 internal sealed class MonoGameRenderBackend : IRenderBackend, IFontStashRenderer2, IDisposable
 {
@@ -37,15 +38,28 @@ internal sealed class MonoGameRenderBackend : IRenderBackend, IFontStashRenderer
 
     private int width;
 
+    /// <summary>
+    /// A pass that only asks for the pictures the frame needs and draws nothing (a screenshot run looks
+    /// first, waits for them, then draws).
+    /// </summary>
+    public bool Probing { get; set; }
+
+    /// <summary>Quads and meshes with a picture in the frame being drawn.</summary>
+    public int SpritesDrawn { get; private set; }
+
     public void BeginFrame(int screenWidth, int screenHeight)
     {
         width = screenWidth;
         height = screenHeight;
+        if (art.BeginFrame()) batch.TexturesChanged();
+        if (Probing) return;
+        SpritesDrawn = 0;
         batch.Begin(screenWidth, screenHeight);
     }
 
     public void Clear(FirePlay.Engine.Rect pixelRect, FirePlay.Engine.Color color)
     {
+        if (Probing) return;
         var c = color with { a = 1 };
         if (pixelRect.xMin <= 0 && pixelRect.yMin <= 0 && pixelRect.xMax >= width && pixelRect.yMax >= height)
         {
@@ -66,7 +80,10 @@ internal sealed class MonoGameRenderBackend : IRenderBackend, IFontStashRenderer
         DrawQuad(q);
     }
 
-    public void SetClip(FirePlay.Engine.Rect? pixelRect) => batch.SetClip(pixelRect);
+    public void SetClip(FirePlay.Engine.Rect? pixelRect)
+    {
+        if (!Probing) batch.SetClip(pixelRect);
+    }
 
     private static XColor Premultiplied(FirePlay.Engine.Color c)
     {
@@ -74,27 +91,40 @@ internal sealed class MonoGameRenderBackend : IRenderBackend, IFontStashRenderer
         return new XColor(Math.Clamp(c.r, 0, 1) * a, Math.Clamp(c.g, 0, 1) * a, Math.Clamp(c.b, 0, 1) * a, a);
     }
 
-    private Texture2D TextureFor(Sprite? sprite, float scale)
+    /// <summary>The shown size of a quad's sprite, in screen pixels per sprite pixel.</summary>
+    internal static float ScaleOf(in SpriteQuad q)
     {
-        if (sprite is null) return white;
-        var loads = art.Rasterised + art.FromCache;
-        var tex = art.Get(sprite, scale, white);
-        if (art.Rasterised + art.FromCache != loads) batch.TexturesChanged();
-        return tex;
+        if (q.sprite is null) return 1f;
+        var w = System.Numerics.Vector2.Distance(q.p0, q.p3) / MathF.Max(1e-3f, MathF.Abs(q.uv.Z - q.uv.X));
+        var h = System.Numerics.Vector2.Distance(q.p0, q.p1) / MathF.Max(1e-3f, MathF.Abs(q.uv.W - q.uv.Y));
+        return MathF.Max(w / q.sprite.width, h / q.sprite.height);
+    }
+
+    internal static bool OnScreen(in SpriteQuad q, int screenWidth, int screenHeight) =>
+        MathF.Max(MathF.Max(q.p0.X, q.p1.X), MathF.Max(q.p2.X, q.p3.X)) >= 0 && MathF.Max(MathF.Max(q.p0.Y, q.p1.Y), MathF.Max(q.p2.Y, q.p3.Y)) >= 0
+        && MathF.Min(MathF.Min(q.p0.X, q.p1.X), MathF.Min(q.p2.X, q.p3.X)) <= screenWidth && MathF.Min(MathF.Min(q.p0.Y, q.p1.Y), MathF.Min(q.p2.Y, q.p3.Y)) <= screenHeight;
+
+    /// <summary>A mesh's shown scale (from the span of positions over the span of uvs) and whether it is on screen.</summary>
+    internal static (float scale, bool onScreen) MeshScale(Sprite sprite, ReadOnlySpan<MeshVertex> vertices, int screenWidth, int screenHeight)
+    {
+        if (vertices.Length < 3) return (1f, false);
+        float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
+        float minU = float.MaxValue, maxU = float.MinValue;
+        foreach (var v in vertices)
+        {
+            minX = MathF.Min(minX, v.position.X); maxX = MathF.Max(maxX, v.position.X);
+            minY = MathF.Min(minY, v.position.Y); maxY = MathF.Max(maxY, v.position.Y);
+            minU = MathF.Min(minU, v.uv.X); maxU = MathF.Max(maxU, v.uv.X);
+        }
+        var scale = (maxX - minX) / MathF.Max(1e-3f, maxU - minU) / sprite.width;
+        return (scale, maxX >= 0 && maxY >= 0 && minX <= screenWidth && minY <= screenHeight);
     }
 
     public void DrawQuad(in SpriteQuad q)
     {
-        var uvW = MathF.Abs(q.uv.Z - q.uv.X);
-        var uvH = MathF.Abs(q.uv.W - q.uv.Y);
-        var scale = 1f;
-        if (q.sprite is not null)
-        {
-            var w = System.Numerics.Vector2.Distance(q.p0, q.p3) / MathF.Max(1e-3f, uvW);
-            var h = System.Numerics.Vector2.Distance(q.p0, q.p1) / MathF.Max(1e-3f, uvH);
-            scale = MathF.Max(w / q.sprite.width, h / q.sprite.height);
-        }
-        var tex = TextureFor(q.sprite, scale);
+        var tex = q.sprite is null ? white : art.Get(q.sprite, ScaleOf(q), OnScreen(q, width, height), white);
+        if (tex is null || Probing) return;
+        if (q.sprite is not null) SpritesDrawn++;
         var c = Premultiplied(q.color);
         // The engine's v runs up from the sprite's bottom; textures run down from the top.
         float u0 = q.uv.X, v0 = 1 - q.uv.Y, u1 = q.uv.Z, v1 = 1 - q.uv.W;
@@ -107,19 +137,14 @@ internal sealed class MonoGameRenderBackend : IRenderBackend, IFontStashRenderer
 
     public void DrawTriangles(Sprite? sprite, ReadOnlySpan<MeshVertex> vertices)
     {
-        var scale = 1f;
-        if (sprite is not null && vertices.Length >= 3)
+        Texture2D? tex = white;
+        if (sprite is not null)
         {
-            // Estimate the shown size from the span of positions over the span of uvs.
-            float minX = float.MaxValue, maxX = float.MinValue, minU = float.MaxValue, maxU = float.MinValue;
-            foreach (var v in vertices)
-            {
-                minX = MathF.Min(minX, v.position.X); maxX = MathF.Max(maxX, v.position.X);
-                minU = MathF.Min(minU, v.uv.X); maxU = MathF.Max(maxU, v.uv.X);
-            }
-            scale = (maxX - minX) / MathF.Max(1e-3f, maxU - minU) / sprite.width;
+            var (scale, onScreen) = MeshScale(sprite, vertices, width, height);
+            tex = art.Get(sprite, scale, onScreen, white);
         }
-        var tex = TextureFor(sprite, scale);
+        if (tex is null || Probing) return;
+        if (sprite is not null) SpritesDrawn++;
         for (var i = 0; i + 2 < vertices.Length; i += 3)
             batch.Triangle(tex, Vertex(vertices[i]), Vertex(vertices[i + 1]), Vertex(vertices[i + 2]));
     }
@@ -127,10 +152,14 @@ internal sealed class MonoGameRenderBackend : IRenderBackend, IFontStashRenderer
     private static VertexPositionColorTexture Vertex(in MeshVertex v) =>
         new(new XVector3(v.position.X, v.position.Y, 0), Premultiplied(v.color), new XVector2(v.uv.X, 1 - v.uv.Y));
 
-    public void DrawText(in TextRun run) => text.Draw(this, run, height, Premultiplied(run.color));
+    public void DrawText(in TextRun run)
+    {
+        if (!Probing) text.Draw(this, run, height, Premultiplied(run.color));
+    }
 
     public void EndFrame()
     {
+        if (Probing) return;
         batch.Flush();
         art.EndFrame();
     }

@@ -9,7 +9,9 @@ namespace FirePlay.Desktop.Text;
 
 /// <summary>
 /// Draws texts with a rounded, readable system font found through Skia's font manager. With no font
-/// at all the game still runs: texts are skipped, with one warning.
+/// at all the game still runs: texts are skipped, with one warning. The font found is kept in the
+/// cache folder, so later starts read it back without asking the font manager (which costs start-up
+/// time and several megabytes); deleting the cache makes the game look again.
 /// </summary>
 internal sealed class TextRenderer
 {
@@ -22,10 +24,13 @@ internal sealed class TextRenderer
 
     public string? FamilyName { get; }
 
-    public TextRenderer(PlatformLog log)
+    /// <param name="cacheFolder">where the font found is kept for later starts; null looks every time</param>
+    public TextRenderer(PlatformLog log, string? cacheFolder = null)
     {
         this.log = log;
-        var (name, regularBytes, boldBytes) = FindFont();
+        var kept = cacheFolder is null ? null : Path.Combine(cacheFolder, "font");
+        var (name, regularBytes, boldBytes) = (kept is null ? null : ReadKept(kept)) ?? FindFont();
+        if (kept is not null && regularBytes is not null) Keep(kept, name, regularBytes, boldBytes);
         FamilyName = name;
         if (regularBytes is null)
         {
@@ -40,9 +45,45 @@ internal sealed class TextRenderer
 
     private static FontSystem Make(byte[] bytes)
     {
-        var fs = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, PremultiplyAlpha = true });
+        var fs = new FontSystem(new FontSystemSettings { TextureWidth = 512, TextureHeight = 512, PremultiplyAlpha = true });
         fs.AddFont(bytes);
         return fs;
+    }
+
+    private const string FamilyFile = "family.txt", RegularFile = "regular.font", BoldFile = "bold.font";
+
+    private static (string? name, byte[]? regular, byte[]? bold)? ReadKept(string folder)
+    {
+        try
+        {
+            var family = Path.Combine(folder, FamilyFile);
+            if (!File.Exists(family)) return null;
+            var bold = Path.Combine(folder, BoldFile);
+            var regular = File.ReadAllBytes(Path.Combine(folder, RegularFile));
+            return regular.Length > 12 ? (File.ReadAllText(family).Trim(), regular, File.Exists(bold) ? File.ReadAllBytes(bold) : null) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private void Keep(string folder, string? name, byte[] regularBytes, byte[]? boldBytes)
+    {
+        var family = Path.Combine(folder, FamilyFile);
+        if (File.Exists(family)) return;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllBytes(Path.Combine(folder, RegularFile), regularBytes);
+            if (boldBytes is not null) File.WriteAllBytes(Path.Combine(folder, BoldFile), boldBytes);
+            // Written last: a folder without it is not read back.
+            File.WriteAllText(family, name ?? "");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write(LogLevel.Warning, $"Text: cannot keep the font in \"{folder}\": {e.Message}");
+        }
     }
 
     /// <summary>The first preferred family present, else the system's default sans face.</summary>

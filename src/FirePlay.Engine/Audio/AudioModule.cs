@@ -16,6 +16,10 @@ public readonly record struct PlayedSound(string clip, string source, float real
 /// effects master volumes and tells the output what to do. A voice's clock runs on real time, like a
 /// sound card: the game's time scale does not stretch or stop sound (a frozen mini-game still plays its
 /// effects to the end); only <see cref="PauseAll"/> (the window went to the background) holds it.
+/// A clip whose samples are still being made (<see cref="AudioClip.isReady"/> false) does not hold up
+/// the game: a source's own clip (the music, a hum) waits silently and starts from where it was asked
+/// to as soon as the samples are there; a one-shot of such a clip is skipped, since a click or a pop
+/// heard late would answer the wrong tap.
 /// </summary>
 public sealed class AudioModule : EngineModule
 {
@@ -35,6 +39,8 @@ public sealed class AudioModule : EngineModule
         public double position;
         public bool paused;
         public AudioChannel channel;
+        /// <summary>Started, but its clip has no samples yet: the output has not been told.</summary>
+        public bool waiting;
     }
 
     private readonly List<Voice> voices = new();
@@ -63,6 +69,7 @@ public sealed class AudioModule : EngineModule
             // What was sounding goes on on the new device from where it is.
             foreach (var v in voices)
             {
+                if (v.waiting) continue;
                 outputValue.Play(v.id, v.clip, EffectiveVolume(v), Pitch(v), v.loop, (float)v.position);
                 if (v.paused || paused) outputValue.Pause(v.id);
             }
@@ -98,7 +105,7 @@ public sealed class AudioModule : EngineModule
     public bool IsSounding(string clipName)
     {
         foreach (var v in voices)
-            if (!v.paused && v.clip.name == clipName) return true;
+            if (!v.paused && !v.waiting && v.clip.name == clipName) return true;
         return false;
     }
 
@@ -137,8 +144,9 @@ public sealed class AudioModule : EngineModule
 
     // ---- voices (called by AudioSource) ----
 
-    internal Voice Start(AudioSource? source, AudioClip clip, bool oneShot, float scale, bool loopVoice, float startSeconds)
+    internal Voice? Start(AudioSource? source, AudioClip clip, bool oneShot, float scale, bool loopVoice, float startSeconds)
     {
+        if (oneShot && !clip.isReady) return null;
         var v = spare.Count > 0 ? spare.Pop() : new Voice();
         v.id = nextVoice++;
         v.clip = clip;
@@ -149,14 +157,22 @@ public sealed class AudioModule : EngineModule
         v.position = Math.Clamp(startSeconds, 0f, clip.length);
         v.paused = false;
         v.channel = source?.channel ?? AudioChannel.Effects;
+        v.waiting = !clip.isReady;
         voices.Add(v);
+        if (!v.waiting) Sound(v);
+        return v;
+    }
+
+    /// <summary>Hands a voice to the output and notes it as heard.</summary>
+    private void Sound(Voice v)
+    {
+        var clip = v.clip;
         var volume = EffectiveVolume(v);
         outputValue.Play(v.id, clip, volume, Pitch(v), v.loop, (float)v.position);
-        if (paused) outputValue.Pause(v.id);
+        if (paused || v.paused) outputValue.Pause(v.id);
         if (history.Capacity < HistoryLimit) history.Capacity = HistoryLimit;
         if (history.Count >= HistoryLimit) history.RemoveRange(0, HistoryLimit / 4);
-        history.Add(new PlayedSound(clip.name, source?.gameObject?.name ?? "", loop.Time.realtimeSinceStartup, loop.Time.frameCount, volume, v.loop, oneShot, v.channel));
-        return v;
+        history.Add(new PlayedSound(clip.name, v.source?.gameObject?.name ?? "", loop.Time.realtimeSinceStartup, loop.Time.frameCount, volume, v.loop, v.oneShot, v.channel));
     }
 
     internal void StopVoice(Voice v)
@@ -235,6 +251,7 @@ public sealed class AudioModule : EngineModule
     internal void Seek(Voice v, float seconds)
     {
         v.position = Math.Clamp(seconds, 0f, v.clip.length);
+        if (v.waiting) return;
         // A device cannot jump inside a playing buffer: restart the voice at the new place.
         outputValue.Stop(v.id);
         outputValue.Play(v.id, v.clip, EffectiveVolume(v), Pitch(v), v.loop, (float)v.position);
@@ -258,6 +275,7 @@ public sealed class AudioModule : EngineModule
         var dt = Math.Max(0, now - lastRealtime);
         lastRealtime = now;
         if (!paused && dt > 0) Advance(dt);
+        StartArrived();
         outputValue.Update();
     }
 
@@ -266,7 +284,7 @@ public sealed class AudioModule : EngineModule
         for (var i = voices.Count - 1; i >= 0; i--)
         {
             var v = voices[i];
-            if (v.paused) continue;
+            if (v.paused || v.waiting) continue;
             var length = v.clip.length;
             v.position += dt * Pitch(v);
             if (v.position < length) continue;
@@ -278,6 +296,17 @@ public sealed class AudioModule : EngineModule
             voices.RemoveAt(i);
             outputValue.Stop(v.id);
             Recycle(v);
+        }
+    }
+
+    /// <summary>Voices whose clip has got its samples since the last frame start sounding now.</summary>
+    private void StartArrived()
+    {
+        foreach (var v in voices)
+        {
+            if (!v.waiting || !v.clip.isReady) continue;
+            v.waiting = false;
+            Sound(v);
         }
     }
 

@@ -148,6 +148,30 @@ public sealed class RenderModule : EngineModule
             if (c.isActiveAndEnabled && c.isRootCanvas) c.UpdateLayout();
     }
 
+    private bool previewing;
+
+    /// <summary>
+    /// Sends this frame's draw list to <paramref name="probe"/> without running the immediate-mode
+    /// overlays (their OnGUI keeps time, so it runs once a frame): a head uses it to learn which
+    /// pictures a frame will need before it draws one.
+    /// </summary>
+    public void Preview(IRenderBackend probe)
+    {
+        ArgumentNullException.ThrowIfNull(probe);
+        var own = backend;
+        backend = probe;
+        previewing = true;
+        try
+        {
+            Draw();
+        }
+        finally
+        {
+            previewing = false;
+            backend = own;
+        }
+    }
+
     protected internal override void Draw()
     {
         LayoutCanvases();
@@ -156,7 +180,7 @@ public sealed class RenderModule : EngineModule
         var b = backend;
         if (b is null)
         {
-            if (overlays.Count > 0) RunOverlays();
+            if (overlays.Count > 0 && !previewing) RunOverlays();
             return;
         }
         RefreshHierarchyOrder();
@@ -199,7 +223,7 @@ public sealed class RenderModule : EngineModule
             EmitCanvas(c, null);
         }
         SetClip(null);
-        if (overlays.Count > 0)
+        if (overlays.Count > 0 && !previewing)
         {
             var h = loop.Screen.height;
             foreach (var d in RunOverlays())

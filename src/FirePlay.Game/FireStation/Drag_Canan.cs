@@ -18,8 +18,7 @@ public sealed class Drag_Canan : Component
     public ParticleSystem? cananWater;
     private DragAndDropZorbel? drag;
     private GarageController? mainScript;
-    private int count;
-    private float frameCredit;
+    private WaterMeter water;
     private AudioSource? spray;
 
     public DragActions Down => ActionDownEvent;
@@ -52,15 +51,10 @@ public sealed class Drag_Canan : Component
         var a = MathF.Atan2(v.Y, v.X) * 57.29578f + 90;
         if (a > -83 && a < 83) transform.rotation = Rotation.Euler(new Vector3(0, 0, a));
         ActionMoveEvent.Invoke();
-        for (var n = FrameMeter.WholeFrames(ref frameCredit); n > 0; n--)
+        for (var steps = water.StepsThisFrame(); steps > 0; steps--)
         {
-            count++;
-            if (count % Drag_WaterGun.FramesPerWaterStep == 0)
-            {
-                Debug.LogDebug("ReduceWater");
-                count = 1;
-                mainScript!.ConsumeWater();
-            }
+            Debug.LogDebug("ReduceWater");
+            mainScript!.ConsumeWater();
         }
         if (mainScript!.waterFillbar!.fillAmount == 0)
         {

@@ -9,9 +9,6 @@ namespace FirePlay.Game;
 /// </summary>
 public sealed class Drag_WaterGun : Component
 {
-    /// <summary>Frames held between two steps of the water gauge.</summary>
-    internal const int FramesPerWaterStep = 200;
-
     public LineRenderer? pipeRenderer;
     public ParticleSystem? cananWater;
     public SceneObject? gate;
@@ -23,8 +20,7 @@ public sealed class Drag_WaterGun : Component
     private readonly DragActions ActionUpEvent = new();
     private DragAndDropZorbel? drag;
     private GarageController? mainScript;
-    private int count;
-    private float frameCredit;
+    private WaterMeter water;
     private AudioSource? spray;
 
     public DragActions Down => ActionDownEvent;
@@ -57,16 +53,7 @@ public sealed class Drag_WaterGun : Component
         transform.position = PointerWorld.At(screenPoint.Z) + offset;
         pipeRenderer!.SetPosition(1, transform.localPosition);
         ActionMoveEvent.Invoke();
-        // Water is metered in frames held, counted as a 60 Hz display counts them.
-        for (var n = FrameMeter.WholeFrames(ref frameCredit); n > 0; n--)
-        {
-            count++;
-            if (count % FramesPerWaterStep == 0)
-            {
-                count = 1;
-                mainScript!.ConsumeWater();
-            }
-        }
+        for (var steps = water.StepsThisFrame(); steps > 0; steps--) mainScript!.ConsumeWater();
         if (mainScript!.waterFillbar!.fillAmount == 0)
         {
             cananWater!.Stop();

@@ -39,7 +39,11 @@ public sealed class AdOverlay : Component
         canvas.transform.SetParent(transform, false);
 
         var strip = Ui.Image("Banner", canvas.transform, art.Get("Shell/banner_strip.svg"), new Vector2(0, -60), new Vector2(971, 120), new Vector2(0.5f, 1f));
-        strip.gameObject.AddComponent<Button>(b => b.targetGraphic = strip).onClick.AddListener(() => service.visibleBanner?.Tapped());
+        var press = strip.gameObject.AddComponent<Button>(b => b.targetGraphic = strip);
+        press.onClick.AddListener(() => service.visibleBanner?.Tapped());
+        // It answers a press as any button does: a click and a little bounce (on real time, like the rest).
+        strip.gameObject.AddComponent<ClickSound>();
+        press.onClick.AddListener(() => strip.transform.DOScale(1.06f, 0.1f).SetLoops(2, LoopType.Yoyo).SetUpdate(true));
         banner = strip.gameObject;
 
         var dim = Ui.FillImage("Card", canvas.transform, null, new Color(0.14f, 0.2f, 0.28f, 0.85f));
@@ -55,7 +59,7 @@ public sealed class AdOverlay : Component
     protected override void Update()
     {
         if (service is null || banner is null || card is null) return;
-        banner.SetActive(service.visibleBanner is { visible: true } && service.showing is null);
+        banner.SetActive(service.visibleBanner is { visible: true } && service.showing is null && !PopUpCover.AnyOpen);
 
         var now = service.showing;
         if (now != shown)

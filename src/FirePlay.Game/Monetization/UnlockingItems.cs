@@ -35,7 +35,8 @@ public sealed class UnlockingItems : Component
         if (shop is null) return;
         shop.ActivatePurchasePopup();
         if (shop.purchaseCoinButton is null) return;
-        shop.purchaseCoinButton.onClick.RemoveAllListeners();
+        // Only the purchase changes hands: the button's click sound stays.
+        foreach (var item in FindObjectsOfType<UnlockingItems>()) shop.purchaseCoinButton.onClick.RemoveListener(item.MakePurchase);
         shop.purchaseCoinButton.onClick.AddListener(MakePurchase);
     }
 

@@ -86,7 +86,7 @@ public sealed class RatePopupPanel : Component
         var canvas = Ui.Canvas("RatePopup", 800);
         var panelObject = canvas.gameObject.AddComponent<RatePopupPanel>(p => p.popup = popup);
         var art = SpriteLibrary.Default;
-        Ui.FillImage("Dim", canvas.transform, null, new Color(0.14f, 0.2f, 0.28f, 0.6f));
+        Ui.FillImage("Dim", canvas.transform, null, new Color(0.14f, 0.2f, 0.28f, 0.6f)).gameObject.AddComponent<PopUpCover>();
         var panel = Ui.Image("Panel", canvas.transform, art.Get("Style/panel_popup.svg", border: new Vector4(60)), size: new Vector2(900, 560));
         panel.type = Image.Type.Sliced;
         Ui.Text("Title", panel.transform, "Do you like FirePlay?", 50, new Vector2(0, 210), new Vector2(820, 80), Color.white);

@@ -39,7 +39,7 @@ public sealed class ParentalGateView
         var v = new ParentalGateView();
         var art = SpriteLibrary.Default;
         // A dimmer that catches every press so nothing behind the gate reacts.
-        Ui.FillImage("Dim", root, null, new Color(0.14f, 0.2f, 0.28f, 0.75f));
+        Ui.FillImage("Dim", root, null, new Color(0.14f, 0.2f, 0.28f, 0.75f)).gameObject.AddComponent<PopUpCover>();
         var panel = Ui.Image("Panel", root, art.Get("Style/panel_popup.svg", border: new Vector4(60)), size: new Vector2(1400, 840));
         panel.type = Image.Type.Sliced;
         Ui.Text("Title", panel.transform, "For grown-ups", 52, new Vector2(-330, 310), new Vector2(640, 80));

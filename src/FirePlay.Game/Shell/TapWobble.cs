@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using FirePlay.Engine;
 
 namespace FirePlay.Game;
@@ -39,18 +40,26 @@ public sealed class TapWobble : Component, IPointerClickHandler
         if (!wobbling) StartCoroutine(Swing());
     }
 
-    // Turns only: whatever moves or scales the thing (the truck drives in) goes on undisturbed.
     private IEnumerator Swing()
     {
         wobbling = true;
-        var start = transform.localRotation;
+        yield return SwingOf(transform, transform.localRotation);
+        wobbling = false;
+    }
+
+    /// <summary>
+    /// The wobble itself, for anything that answers a tap with it (a loose item tapped without being
+    /// carried). Turns only: whatever moves or scales the thing (the truck drives in) goes on undisturbed.
+    /// </summary>
+    public static IEnumerator SwingOf(Transform target, Quaternion start)
+    {
         for (var t = 0f; t < Seconds; t += Time.deltaTime)
         {
+            if (target.gameObject.isDestroyed) yield break;
             var angle = Degrees * (1 - t / Seconds) * MathF.Sin(t / Seconds * Swings * 2 * MathF.PI);
-            transform.localRotation = start * Rotation.AboutZ(angle);
+            target.localRotation = start * Rotation.AboutZ(angle);
             yield return null;
         }
-        transform.localRotation = start;
-        wobbling = false;
+        target.localRotation = start;
     }
 }

@@ -224,4 +224,44 @@ public class AudioSourceTests
         host.Step(1.1);
         Assert.False(source.isPlaying);
     }
+
+    [Fact]
+    public void A_clip_still_being_made_starts_as_soon_as_its_samples_arrive_and_a_one_shot_of_it_is_skipped()
+    {
+        var tune = AudioClip.Pending("tune", 2000, 1, 1000);
+        var (host, source, audio, output) = Make(tune, playOnAwake: true, loop: true);
+        using var _ = host;
+        var click = AudioClip.Pending("click", 100, 1, 1000);
+        source.PlayOneShot(click);
+        host.Step(0.5);
+        Assert.Empty(output.live);
+        Assert.DoesNotContain(audio.played, p => p.clip is "tune" or "click");
+        Assert.Equal(0f, source.time); // a waiting clip's time does not run
+
+        // The samples come from another thread, as the sound bank's workers deliver them.
+        var worker = new Thread(() =>
+        {
+            tune.SetData(new float[2000]);
+            click.SetData(new float[100]);
+        });
+        worker.Start();
+        worker.Join();
+        Assert.Throws<InvalidOperationException>(() => tune.SetData(new float[2000]));
+        host.Step(0.1);
+        Assert.Equal([("tune", true)], output.live.Values.Select(v => (v.clip, v.loop)));
+        Assert.True(audio.IsSounding("tune"));
+        Assert.Contains(audio.played, p => p.clip == "tune" && p.loop);
+        Assert.DoesNotContain(audio.played, p => p.clip == "click"); // skipped, not played late
+        host.Step(3);
+        Assert.True(source.isPlaying); // it loops from its own start
+
+        // Stopped while waiting: it never sounds.
+        var hum = AudioClip.Pending("late hum", 1000, 1, 1000);
+        source.clip = hum;
+        source.Play();
+        source.Stop();
+        hum.SetData(new float[1000]);
+        host.Step(0.1);
+        Assert.Empty(output.live);
+    }
 }

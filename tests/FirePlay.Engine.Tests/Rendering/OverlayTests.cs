@@ -47,6 +47,31 @@ public class OverlayTests
     }
 
     [Fact]
+    public void A_preview_of_the_frame_shows_its_pictures_but_runs_no_overlay_and_leaves_the_backend_as_it_was()
+    {
+        var drawn = new RecordingRenderBackend();
+        using var host = new HeadlessHost(new SceneRegistry().Add("T", b =>
+        {
+            b.Object("Main Camera").AddComponent<Camera>();
+            b.Object("Picture").AddComponent<SpriteRenderer>(r => r.sprite = new Sprite("picture", 100, 100));
+            b.Object("Fader").AddComponent<Curtain>(c => c.area = new Rect(0, 0, 1280, 720));
+        }), configure: loop => loop.Module<RenderModule>().backend = drawn);
+        host.Load("T");
+        var render = host.Loop.Module<RenderModule>();
+        var fader = host.Find("Fader").GetComponent<Curtain>()!;
+        var calls = fader.calls;
+
+        // An overlay's OnGUI keeps time once a frame: a look ahead at the frame must not run it again.
+        var preview = new RecordingRenderBackend();
+        render.Preview(preview);
+        Assert.Equal(calls, fader.calls);
+        Assert.Equal(["picture"], preview.Items.Where(i => i.kind == RecordingRenderBackend.Kind.Quad).Select(q => q.sprite?.name));
+        Assert.Same(drawn, render.backend);
+        host.Frames(1);
+        Assert.Equal(calls + 1, fader.calls);
+    }
+
+    [Fact]
     public void A_camera_with_a_set_aspect_stretches_sideways()
     {
         using var host = new HeadlessHost(new SceneRegistry().Add("T", b => b.Object("Main Camera").AddComponent<Camera>(c => c.orthographicSize = 3.6f)));

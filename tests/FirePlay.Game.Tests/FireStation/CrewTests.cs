@@ -7,15 +7,7 @@ namespace FirePlay.Game.Tests.FireStation;
 /// <summary>The station's crew and gear: out of the panel, dressed from the cupboard, gear taken from the truck.</summary>
 public sealed class CrewTests
 {
-    private static void Carry(FireStationPlay s, SceneObject item, Vector3 world)
-    {
-        var from = s.ScreenOf(item);
-        var to = s.ScreenOf(world);
-        s.Host.Pointer.Down(from);
-        for (var i = 1; i <= 20; i++) s.Host.Pointer.Move(Vector2.Lerp(from, to, i / 20f));
-        s.Host.Frames(2);
-        s.Host.Pointer.Up();
-    }
+    private static void Carry(FireStationPlay s, SceneObject item, Vector3 world) => ScreenFinger.Carry(s.Host, s.ScreenOf(item), s.ScreenOf(world));
 
     [Fact]
     public void The_child_taken_from_the_panel_is_dressed_in_the_cupboard_suit_and_gear_comes_out_of_a_truck_compartment()

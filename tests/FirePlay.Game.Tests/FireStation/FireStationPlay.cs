@@ -16,10 +16,7 @@ public sealed class FireStationPlay : IDisposable
         Game = new GameHost(FirePlay.Content.GameScenes.CreateRegistry());
         if (coins > 0) Host.Prefs.SetInt(CoinSystem.CoinsKey, coins);
         Host.Load(GarageScene.Name);
-        // The watch-a-video button drifts over the station; parked in the bottom corner it covers nothing a test presses.
-        var shop = Host.Find<RewardedVideoScript>();
-        shop.stop = true;
-        shop.videoAdButton!.transform.position = new Vector3(-8.6f, -4.6f, 0);
+        ScreenFinger.ParkVideoButton(Host);
         Garage = Host.Find<GarageController>();
         // The cupboard opens as the station starts.
         Host.Step(2.5);

@@ -154,6 +154,7 @@ public static class DemoScene
             c.pageText = pageText;
         });
         button.AddComponent<Button>(bt => bt.onClick.AddListener(counter.Pressed));
+        Clicks(button);
 
         BuildStrip(b, canvas);
     }
@@ -182,9 +183,11 @@ public static class DemoScene
         var prev = Box(b, "PreviousPage", canvas, PagerCentre + new Vector2(-(w / 2 + 90), 0), new Vector2(110, 110));
         prev.AddComponent<Image>(i => i.sprite = Art("arrow_left"));
         var prevButton = prev.AddComponent<Button>();
+        Clicks(prev);
         var next = Box(b, "NextPage", canvas, PagerCentre + new Vector2(w / 2 + 90, 0), new Vector2(110, 110));
         next.AddComponent<Image>(i => i.sprite = Art("arrow_right"));
         var nextButton = next.AddComponent<Button>();
+        Clicks(next);
         pager = view.AddComponent<PagedScrollView>(p =>
         {
             p.content = content.rectTransform;
@@ -192,6 +195,19 @@ public static class DemoScene
             p.nextButton = nextButton;
         });
         pageText = Label(b, "PageLabel", canvas, PagerCentre + new Vector2(0, -(h / 2 + 45)), new Vector2(400, 50), "", 32);
+    }
+
+    /// <summary>A button that clicks when pressed, and wobbles with the click while it cannot be pressed (the pager at its first or last page).</summary>
+    private static void Clicks(SceneObject button)
+    {
+        var click = Prefabs.Sound(Sounds.SoundNames.buttonClick);
+        var source = button.AddComponent<AudioSource>(s =>
+        {
+            s.playOnAwake = false;
+            s.clip = click;
+        });
+        button.GetComponent<Button>()!.onClick.AddListener(source.Play);
+        button.AddComponent<TapWobble>(w => w.sound = click);
     }
 
     private static void BuildStrip(SceneBuilder b, SceneObject canvas)

@@ -106,13 +106,13 @@ internal static class GymFixtures
     }
 
     /// <summary>A weight that starts lifted in a dummy's hands, as if the child had hung it there.</summary>
-    public static void WeightOnDummy(RoomScene r, string hanger, ItemSpec spec)
+    public static void WeightOnDummy(RoomScene r, string hanger, ItemSpec row)
     {
         var dummy = r.room.GetComponentsInChildren<DummyClothsColiderController>(includeInactive: true).First(d => d.gameObject.name == hanger);
-        var weight = RoomItems.Make(dummy.transform, spec);
+        var weight = RoomItems.Make(dummy.transform, row);
         weight.transform.localPosition = new Vector3(0, -12.5f, 0);
         weight.transform.GetChild(0).gameObject.GetComponent<Image>()!.enabled = true;
-        r.itemsByName[spec.name] = weight;
+        r.itemsByName[row.name] = weight;
     }
 
     private static void WeightMachine(RectTransform room, GymAndRestRoom gym)

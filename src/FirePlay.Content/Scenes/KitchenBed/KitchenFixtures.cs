@@ -72,6 +72,8 @@ internal static class KitchenFixtures
 
         // Table and chairs: the table top carries items; each chair's seat is an empty spot after its picture.
         var table = Pic("Table", room, "Kitchen/table.svg", At(1260, 770), TopLeft);
+        // Items rest on its top through the ledge; the picture itself lets presses through to the open oven door.
+        table.raycastTarget = false;
         Surface("TableTop", table.transform, 40, 480, 44);
         foreach (var (name, x) in Chairs) Chair(room, name, x);
 

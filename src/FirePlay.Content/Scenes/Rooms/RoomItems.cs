@@ -50,31 +50,31 @@ public sealed record ItemSpec(string name, string? art, Vector3 position = defau
 public static class RoomItems
 {
     /// <summary>An item of any kind from its table row.</summary>
-    public static SceneObject Make(Transform parent, ItemSpec spec)
+    public static SceneObject Make(Transform parent, ItemSpec row)
     {
-        switch (spec.kind)
+        switch (row.kind)
         {
             case RoomItemKind.Dress:
-                return Dress(spec.name, parent, spec.position, new Outfit(spec.outfit ?? throw Missing(spec, nameof(spec.outfit))), hanging: false).gameObject;
+                return Dress(row.name, parent, row.position, new Outfit(row.outfit ?? throw Missing(row, nameof(row.outfit))), hanging: false).gameObject;
             case RoomItemKind.Hat:
-                return WithSecondPicture(Item(parent, spec with { type = ItemType.hat, shadow = false }), "Worn", spec);
+                return WithSecondPicture(Item(parent, row with { type = ItemType.hat, shadow = false }), "Worn", row);
             case RoomItemKind.Weight:
-                return WithSecondPicture(Item(parent, spec with { type = ItemType.hand, tag = "Weight", shadow = false }), "Lifted", spec);
+                return WithSecondPicture(Item(parent, row with { type = ItemType.hand, tag = "Weight", shadow = false }), "Lifted", row);
             case RoomItemKind.Glass:
-                var glass = Item(parent, spec with { type = ItemType.hand, fridge = true });
+                var glass = Item(parent, row with { type = ItemType.hand, fridge = true });
                 MakeGlass(glass);
                 return glass;
             default:
-                return Item(parent, spec);
+                return Item(parent, row);
         }
     }
 
-    private static InvalidOperationException Missing(ItemSpec spec, string field) => new($"room item \"{spec.name}\" ({spec.kind}) needs {field}");
+    private static InvalidOperationException Missing(ItemSpec row, string field) => new($"room item \"{row.name}\" ({row.kind}) needs {field}");
 
     /// <summary>The item's other look (worn, lifted) as its first child, hidden until it is used.</summary>
-    private static SceneObject WithSecondPicture(SceneObject item, string name, ItemSpec spec)
+    private static SceneObject WithSecondPicture(SceneObject item, string name, ItemSpec row)
     {
-        var second = Pic(name, item.transform, spec.second ?? throw Missing(spec, nameof(spec.second)), Vector3.Zero);
+        var second = Pic(name, item.transform, row.second ?? throw Missing(row, nameof(row.second)), Vector3.Zero);
         second.raycastTarget = false;
         second.enabled = false;
         second.transform.SetAsFirstSibling();
@@ -117,22 +117,22 @@ public static class RoomItems
     /// A loose item at rest: a picture with a trigger box, a body without gravity (it falls only once let
     /// go), the grounding logic and its pick-up sound.
     /// </summary>
-    public static SceneObject Item(Transform parent, ItemSpec spec)
+    public static SceneObject Item(Transform parent, ItemSpec row)
     {
-        var pivot = spec.pivot ?? (spec.art is null ? null : Prefabs.Art(spec.art).declaredPivot) ?? Bottom;
-        var image = Pic(spec.name, parent, spec.art, spec.position, pivot, spec.size, spec.color);
+        var pivot = row.pivot ?? (row.art is null ? null : Prefabs.Art(row.art).declaredPivot) ?? Bottom;
+        var image = Pic(row.name, parent, row.art, row.position, pivot, row.size, row.color);
         var o = image.gameObject;
         var size = image.rectTransform.sizeDelta;
-        if (spec.tag is not null) o.tag = spec.tag;
-        if (spec.shadow)
+        if (row.tag is not null) o.tag = row.tag;
+        if (row.shadow)
         {
             var shadow = Pic("Shadow", o.transform, "Kitchen/floor_shadow.svg", new Vector3(0, -pivot.Y * size.Y - 6, 0), Middle,
                 new Vector2(MathF.Min(size.X * 0.9f, 160), 22), new Color(1, 1, 1, 0.7f));
             shadow.gameObject.tag = "Shadow";
             shadow.raycastTarget = false;
         }
-        var box = spec.box ?? size * 0.9f;
-        var offset = spec.boxOffset ?? new Vector2(0, (0.5f - pivot.Y) * size.Y);
+        var box = row.box ?? size * 0.9f;
+        var offset = row.boxOffset ?? new Vector2(0, (0.5f - pivot.Y) * size.Y);
         o.AddComponent<Rigidbody2D>(r =>
         {
             r.gravityScale = 0;
@@ -148,14 +148,14 @@ public static class RoomItems
         o.AddComponent<GroundDetect>(g =>
         {
             g.touchArea = touchArea;
-            g.itemType = spec.type;
-            g.isFridgeItem = spec.fridge;
+            g.itemType = row.type;
+            g.isFridgeItem = row.fridge;
             // Nothing rests in front of a piece of furniture's feet.
             g.characterCheck = true;
         });
         o.AddComponent<AudioSource>(s =>
         {
-            s.clip = Prefabs.Sound(spec.pickSound);
+            s.clip = Prefabs.Sound(row.pickSound);
             s.playOnAwake = false;
         });
         return o;

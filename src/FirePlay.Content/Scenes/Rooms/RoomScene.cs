@@ -94,12 +94,12 @@ public sealed class RoomScene
     public void AddItems(IEnumerable<ItemSpec> table)
     {
         var container = ItemContainer();
-        foreach (var spec in table)
+        foreach (var row in table)
         {
-            var parent = spec.slot is null ? container : FindInRoom(spec.slot);
-            var item = RoomItems.Make(parent, spec);
-            itemsByName[spec.name] = item;
-            if (spec.price > 0) RoomItems.Lock(item, spec.price);
+            var parent = row.slot is null ? container : FindInRoom(row.slot);
+            var item = RoomItems.Make(parent, row);
+            itemsByName[row.name] = item;
+            if (row.price > 0) RoomItems.Lock(item, row.price);
         }
     }
 

@@ -19,6 +19,9 @@ public sealed class DragAndDropZorbel : Component
     public bool draggingItem;
     [RuntimeState] public SceneObject? draggedObject;
     private Vector2 touchOffset;
+    /// <summary>Where the finger took the item: let go there again, it was a tap, not a carry.</summary>
+    private Vector2 takenAt;
+    private const float TapReach = 0.15f;
     public SceneObject? ItemParent;
     public AudioSource? dropSound;
     public ScrollRect? CurrentScroll;
@@ -36,15 +39,7 @@ public sealed class DragAndDropZorbel : Component
     public static DragAndDropZorbel Instance => _instance!;
 
     /// <summary>The pointer in world units (z dropped).</summary>
-    public Vector2 CurrentTouchPosition
-    {
-        get
-        {
-            var screen = Input.mousePosition;
-            var world = Camera.main!.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, 0));
-            return new Vector2(world.X, world.Y);
-        }
-    }
+    public Vector2 CurrentTouchPosition => PointerWorld.At(0).XY();
 
     public bool HasInput => Input.GetMouseButton(0);
 
@@ -129,6 +124,7 @@ public sealed class DragAndDropZorbel : Component
         draggingItem = true;
         draggedObject = item;
         touchOffset = item.transform.position.XY() - p;
+        takenAt = p;
         // The room must not scroll under the item already in the frame it is taken.
         CurrentScroll!.horizontal = false;
 
@@ -246,6 +242,7 @@ public sealed class DragAndDropZorbel : Component
         var t = item.transform;
         t.localPosition = new Vector3(t.localPosition.X, t.localPosition.Y, 1);
         t.localRotation = Quaternion.Identity;
+        var tapped = Vector2.Distance(CurrentTouchPosition, takenAt) < TapReach;
         var box = item.GetComponent<BoxCollider2D>();
         if (box is not null) box.isTrigger = false;
 
@@ -281,6 +278,23 @@ public sealed class DragAndDropZorbel : Component
         draggedObject = null;
         dropSound!.Play();
         if (ground is not null && ground.isGrounded) CheckChildIndexForDropItems(item);
+        // A tap that carried nothing still shows the child the item heard it.
+        if (tapped) StartCoroutine(TapAnswer(item, body));
+    }
+
+    /// <summary>The tapped item wobbles where it stands, held still meanwhile so the turning box does not shove it off its top.</summary>
+    private IEnumerator TapAnswer(SceneObject item, Rigidbody2D? body)
+    {
+        if (body is not null)
+        {
+            body.bodyType = RigidbodyType2D.Kinematic;
+            body.velocity = Vector2.Zero;
+        }
+        yield return TapWobble.SwingOf(item.transform, Quaternion.Identity);
+        // Still loose and not taken again meanwhile: it falls and rests as any let-go item does.
+        if (body is not null && IsAlive(item) && draggedObject != item && item.transform.parent == ItemParent!.transform &&
+            body.bodyType == RigidbodyType2D.Kinematic)
+            body.bodyType = RigidbodyType2D.Dynamic;
     }
 
     /// <summary>

@@ -50,6 +50,7 @@ public sealed class GymAndRestRoom : Component
             rotateLight = false;
             redLight!.enabled = false;
             alarm?.Stop();
+            SwitchedOff();
             Debug.LogDebug("Stop ");
         }
         else
@@ -67,6 +68,7 @@ public sealed class GymAndRestRoom : Component
         rotateLight = !rotateLight;
         redLight!.enabled = rotateLight;
         if (redLight.GetComponent<AudioSource>() is { } sound) sound.enabled = rotateLight;
+        if (!rotateLight) SwitchedOff();
     }
 
     public void FanClicked()
@@ -74,8 +76,18 @@ public sealed class GymAndRestRoom : Component
         var wasTurning = rotatefan;
         rotatefan = !rotatefan;
         var sound = fanWing[0].GetComponent<AudioSource>();
-        if (wasTurning) sound?.Stop();
+        if (wasTurning)
+        {
+            sound?.Stop();
+            SwitchedOff();
+        }
         else sound?.Play();
+    }
+
+    // Switching a thing off silences its own sound, so the press itself still clicks.
+    private static void SwitchedOff()
+    {
+        if (SoundManager.instance is { } sounds && IsAlive(sounds)) sounds.PlayEffect(sounds.buttonClick);
     }
 
     public void TapeBtnClicked()

@@ -117,7 +117,17 @@ public sealed class KitchenAndBed : Component
     /// <summary>The dispenser buttons: 1 pours water, 2 drops ice, into the glass standing there.</summary>
     public void FridgeOuterBtnClicked(int ind)
     {
-        if (fridgeGlassReferance is null) return;
+        if (fridgeGlassReferance is null)
+        {
+            // No glass under it: a short stream, or a few cubes, fall into the drip tray all the same.
+            if (ind == 1 && water is not null)
+            {
+                water.Play();
+                Invoke(nameof(StopDispenserWater), 0.5f);
+            }
+            else if (ind == 2) ice?.Play();
+            return;
+        }
         if (ind == 1)
         {
             fridgeGlassReferance.FillWater();
@@ -130,6 +140,11 @@ public sealed class KitchenAndBed : Component
         }
     }
 
+    public void StopDispenserWater()
+    {
+        if (fridgeGlassReferance is null) water?.Stop();
+    }
+
     public void CalanderPageClicked()
     {
         var paper = calanderPaper!;
@@ -138,6 +153,12 @@ public sealed class KitchenAndBed : Component
         tempTearPaper.transform.localScale = System.Numerics.Vector3.One;
         tempTearPaper.transform.SetPositionAndRotation(paper.transform.position, paper.transform.rotation);
         tempTearPaper.GetComponent<Animation>()?.Play();
+        // The sheet's own page-turn source is off (it would play at every scene start); the torn copy's sounds.
+        if (tempTearPaper.GetComponent<AudioSource>() is { } tear)
+        {
+            tear.enabled = true;
+            if (!tear.isPlaying) tear.Play();
+        }
         calanderDate++;
         if (calanderDate == 32) calanderDate = 1;
         if (paper.transform.GetChild(0).gameObject.GetComponent<Text>() is { } date)
@@ -163,6 +184,8 @@ public sealed class KitchenAndBed : Component
         {
             c.Play("ClockAnimationIdle");
             ticking?.Stop();
+            // Stopping answers as starting does: one last tick.
+            if (ticking?.clip is { } tick) ticking.PlayOneShot(tick);
         }
         else
         {

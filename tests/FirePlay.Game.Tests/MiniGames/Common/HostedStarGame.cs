@@ -25,17 +25,7 @@ public sealed class HostedStarGame : IDisposable
         HostScene = hostScene;
         MainMenu.isPanelActive = false;
         Game = new GameHost(StarGameScene.Registry());
-        // The consent panel was accepted long ago: the menu is free to open the chooser.
-        Host.Prefs.SetInt("PolicyOff", 100);
-        Host.Load(hostScene);
-        // A first visit to the menu brings the banner up after 2 s; the child starts a game after that.
-        Host.Step(2.5);
-        // Adverts initialised and loaded, the banner up: the game must hide it and the menu bring it back.
-        if (MobAdsNetwork.instance is { initialized: false } ads) ads.InitializeAds();
-        Game.DeliverAds();
-        Game.DeliverAds();
-        MobAdsNetwork.instance!.showBanner();
-        Game.DeliverAds();
+        ReadyHost.Load(Game, hostScene);
         HostSounds = InHost<SoundManager>();
         HostClips = InHost<AudioSounds>();
         HostCoins = InHost<CoinSystem>();
@@ -58,11 +48,11 @@ public sealed class HostedStarGame : IDisposable
         return game!;
     }
 
-    public StarGame? Current => GameScene is null ? null : InScene<StarGame>(GameScene);
+    public StarGame? Current => GameScene is null ? null : ReadyHost.InScene<StarGame>(GameScene);
 
     public Scene? GameScene => SceneManager.GetSceneByName(StarGameScene.Name);
 
-    public T InHost<T>() where T : class => InScene<T>(SceneManager.GetSceneByName(HostScene)!)!;
+    public T InHost<T>() where T : class => ReadyHost.InScene<T>(SceneManager.GetSceneByName(HostScene)!)!;
 
     public SceneObject InHostObject(string name) =>
         SceneManager.GetSceneByName(HostScene)!.AllObjects().First(o => o.name == name);
@@ -70,9 +60,6 @@ public sealed class HostedStarGame : IDisposable
     /// <summary>An object of the game's scene by name (the host has objects of the same names).</summary>
     public SceneObject InGame(string name) =>
         GameScene!.AllObjects().FirstOrDefault(o => o.name == name) ?? throw new InvalidOperationException($"no \"{name}\" in the star game");
-
-    private static T? InScene<T>(Scene scene) where T : class =>
-        scene.AllObjects().Select(o => o.GetComponent<T>()).FirstOrDefault(c => c is not null);
 
     public void Tap(string name) => Host.Tap(InGame(name));
 
@@ -85,21 +72,16 @@ public sealed class HostedStarGame : IDisposable
     }
 
     /// <summary>The child closes the advert on screen.</summary>
-    public void CloseAdvert()
-    {
-        Game.Ads.showing?.Close();
-        Game.DeliverAds();
-    }
+    public void CloseAdvert() => ReadyHost.CloseAdvert(Game);
 
     /// <summary>The room is there and takes items, or the menu's buttons are shown.</summary>
     public bool HostShown => InRoom
         ? InHost<DragAndDropZorbel>().enabled && Host.Find("RoomScroll").activeSelf
         : InHost<MainMenu>().btnCanvas!.activeSelf;
 
-    public bool BannerUp => MobAdsNetwork.instance!.statusOfBanner == BannerStatus.Show && Game.Ads.visibleBanner is { visible: true };
+    public bool BannerUp => ReadyHost.BannerUp(Game);
 
-    public IEnumerable<(string name, string key, string value)> Events =>
-        Game.Analytics.sent.Select(e => (e.name, e.parameters.Keys.Single(), (string)e.parameters.Values.Single()));
+    public IEnumerable<(string name, string key, string value)> Events => ReadyHost.Events(Game);
 
     public void Dispose() => Game.Dispose();
 }

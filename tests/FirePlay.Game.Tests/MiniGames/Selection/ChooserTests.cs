@@ -66,7 +66,7 @@ public class ChooserTests
     [Fact]
     public void A_game_not_in_this_build_shows_greyed_and_only_wobbles_with_a_sound()
     {
-        using var run = new HostedGame(HostedGame.Menu);
+        using var run = new HostedGame(HostedGame.Menu, without: SceneNames.FindDiference);
         run.OpenChooser();
         var icon = run.InHostObject("GameIcon4");
         var index = run.Chooser.gamesIcon.IndexOf(icon);

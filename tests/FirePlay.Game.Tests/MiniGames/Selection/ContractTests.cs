@@ -1,12 +1,19 @@
 using FirePlay.Engine;
+using FirePlay.Game.Tests.MiniGames.Cards;
+using FirePlay.Game.Tests.MiniGames.DragMatch;
+using FirePlay.Game.Tests.MiniGames.Spot;
 
 namespace FirePlay.Game.Tests.MiniGames.Selection;
 
 /// <summary>Each game, chosen in the chooser of each host, played to its win or loss and left: the host comes back as it was.</summary>
 public class ContractTests
 {
-    /// <summary>A game as the contract sees it: its number, how to win it, how to lose it (null: it cannot be lost), and its texts.</summary>
-    public sealed record GameCase(int number, string completed, string? failed)
+    /// <summary>
+    /// A game as the contract sees it: its number, its texts (no failure text: it cannot be lost), whether
+    /// a loss stops time (a game that stops by itself leaves it running), and whether it opens with the
+    /// instruction pop-up (or starts at once with a hint).
+    /// </summary>
+    public sealed record GameCase(int number, string completed, string? failed, bool freezes = true, bool popUp = true)
     {
         public override string ToString() => SceneNames.ForGameNumber(number);
     }
@@ -14,11 +21,17 @@ public class ContractTests
     private static readonly GameCase Burger = new(1, BurgerDrag.CompletedText, BurgerDrag.FailText);
     private static readonly GameCase Ball = new(2, Platforms.CompletedText, BombTrigger.FailText);
     private static readonly GameCase Bowls = new(3, BowlCheck.CompletedText, null);
+    private static readonly GameCase Cards = new(6, Check.CompletedText, Check.FailText, freezes: false);
+    private static readonly GameCase Drag = new(5, MatchItem.CompletedText, null, popUp: false);
+    private static readonly GameCase Spot = new(4, SpotDifferemce.CompletedText, null, popUp: false);
 
     private static void Win(HostedGame run, GameCase game)
     {
         if (game == Burger) Play.WinBurger(run);
         else if (game == Ball) Play.WinBall(run);
+        else if (game == Cards) CardPlay.WinCards(run);
+        else if (game == Drag) DragPlay.WinDrag(run);
+        else if (game == Spot) SpotPlay.WinSpot(run);
         else Play.WinBowls(run);
     }
 
@@ -27,12 +40,16 @@ public class ContractTests
     {
         if (game == Burger) Play.DropPiece(run, "cheese");
         else if (game == Ball) Play.LandOn(run, Play.SafePlatforms[10]);
+        else if (game == Cards) CardPlay.RunOutOfTime(run);
+        else if (game == Drag) DragPlay.PullTo(run, "Helmet", DragPlay.Target(run, "Truck").transform.position);
+        else if (game == Spot) SpotPlay.Find(run, 2, left: true);
         else Play.MatchOnce(run);
     }
 
     private static void Lose(HostedGame run, GameCase game)
     {
         if (game == Burger) Play.DropPiece(run, "top");
+        else if (game == Cards) CardPlay.RunOutOfTime(run);
         else
         {
             Play.BlowUpBall(run);
@@ -43,7 +60,7 @@ public class ContractTests
     public static TheoryData<GameCase, string> GamesAndHosts()
     {
         var data = new TheoryData<GameCase, string>();
-        foreach (var g in new[] { Burger, Ball, Bowls })
+        foreach (var g in new[] { Burger, Ball, Bowls, Spot, Drag, Cards })
             foreach (var h in new[] { HostedGame.Kitchen, HostedGame.Menu }) data.Add(g, h);
         return data;
     }
@@ -51,9 +68,15 @@ public class ContractTests
     public static TheoryData<GameCase, string> LosableGamesAndHosts()
     {
         var data = new TheoryData<GameCase, string>();
-        foreach (var g in new[] { Burger, Ball })
+        foreach (var g in new[] { Burger, Ball, Cards })
             foreach (var h in new[] { HostedGame.Kitchen, HostedGame.Menu }) data.Add(g, h);
         return data;
+    }
+
+    /// <summary>The start button, for a game that has one.</summary>
+    private static void Begin(HostedGame run, GameCase game)
+    {
+        if (game.popUp) run.Tap("StartGameButton");
     }
 
     private static void StartsOverTheHost(HostedGame run, GameCase game)
@@ -75,8 +98,9 @@ public class ContractTests
         }
         else Assert.False(run.InHost<MainMenu>().btnCanvas!.activeSelf);
         Assert.Equal("MiniGameCamera", Camera.main!.name);
-        Assert.True(run.InGame("InstructionPopUp").activeInHierarchy);
-        run.Tap("StartGameButton");
+        if (game.popUp) Assert.True(run.InGame("InstructionPopUp").activeInHierarchy);
+        else if (game == Drag) Assert.True(run.InGame("Tutorial").activeInHierarchy);
+        Begin(run, game);
         Assert.False(run.InGame("InstructionPopUp").activeSelf);
     }
 
@@ -116,13 +140,13 @@ public class ContractTests
 
     [Theory]
     [MemberData(nameof(LosableGamesAndHosts))]
-    public void A_lost_game_freezes_reports_and_home_gives_the_host_back_with_time_running(GameCase game, string host)
+    public void A_lost_game_stops_reports_and_home_gives_the_host_back_with_time_running(GameCase game, string host)
     {
         using var run = new HostedGame(host);
         StartsOverTheHost(run, game);
 
         Lose(run, game);
-        Assert.Equal(0, Time.timeScale);
+        Assert.Equal(game.freezes ? 0 : 1, Time.timeScale);
         Assert.True(run.InGame("FailPanel").activeInHierarchy);
         Assert.Single(run.Events, e => e == ("MiniGame", "Interstitial", game.failed));
         Assert.NotNull(run.Game.Ads.showing);
@@ -140,7 +164,7 @@ public class ContractTests
     {
         using var run = new HostedGame(host);
         run.Choose(game.number);
-        run.Tap("StartGameButton");
+        Begin(run, game);
         Win(run, game);
         run.Host.Step(0.5);
         run.CloseAdvert();
@@ -148,7 +172,7 @@ public class ContractTests
 
         run.Choose(game.number);
         Assert.False(run.InGame("WinPanel").activeSelf);
-        run.Tap("StartGameButton");
+        Begin(run, game);
         Win(run, game);
         run.Host.Step(0.5);
         run.CloseAdvert();

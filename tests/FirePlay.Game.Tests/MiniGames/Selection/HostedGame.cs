@@ -2,6 +2,7 @@ using System.Numerics;
 using FirePlay.Content;
 using FirePlay.Content.Scenes;
 using FirePlay.Engine;
+using FirePlay.Game.Tests.MiniGames.Common;
 
 namespace FirePlay.Game.Tests.MiniGames.Selection;
 
@@ -19,19 +20,20 @@ public sealed class HostedGame : IDisposable
     public string HostScene { get; }
     public bool InRoom => HostScene == Kitchen;
 
-    public HostedGame(string hostScene, int seed = GameLoopOptions.DefaultRandomSeed)
+    /// <param name="without">a scene left out of the catalogue, as in a build that does not have it yet</param>
+    public HostedGame(string hostScene, int seed = GameLoopOptions.DefaultRandomSeed, string? without = null)
     {
         HostScene = hostScene;
-        Game = new GameHost(GameScenes.CreateRegistry(), randomSeed: seed);
-        // The consent panel was accepted long ago.
-        Host.Prefs.SetInt("PolicyOff", 100);
-        Host.Load(hostScene);
-        Host.Step(2.5);
-        if (MobAdsNetwork.instance is { initialized: false } ads) ads.InitializeAds();
-        Game.DeliverAds();
-        Game.DeliverAds();
-        MobAdsNetwork.instance!.showBanner();
-        Game.DeliverAds();
+        Game = new GameHost(Registry(without), randomSeed: seed);
+        ReadyHost.Load(Game, hostScene);
+    }
+
+    private static SceneRegistry Registry(string? without)
+    {
+        var registry = new SceneRegistry();
+        foreach (var scene in GameScenes.All)
+            if (scene.name != without) registry.Add(scene.name, scene.build);
+        return registry;
     }
 
     /// <summary>A mini-game loaded alone over the host, as the chooser would, without the chooser.</summary>
@@ -81,9 +83,9 @@ public sealed class HostedGame : IDisposable
 
     public Scene? GameScene => SceneManager.GetSceneByName(GameName);
 
-    public T InHost<T>() where T : class => InScene<T>(SceneManager.GetSceneByName(HostScene)!)!;
+    public T InHost<T>() where T : class => ReadyHost.InScene<T>(SceneManager.GetSceneByName(HostScene)!)!;
 
-    public T InGame<T>() where T : class => InScene<T>(GameScene!) ?? throw new InvalidOperationException($"no {typeof(T).Name} in {GameName}");
+    public T InGame<T>() where T : class => ReadyHost.InScene<T>(GameScene!) ?? throw new InvalidOperationException($"no {typeof(T).Name} in {GameName}");
 
     public IEnumerable<T> AllInGame<T>() where T : class =>
         GameScene!.AllObjects().Select(o => o.GetComponent<T>()).Where(c => c is not null)!;
@@ -95,16 +97,9 @@ public sealed class HostedGame : IDisposable
     public SceneObject InGame(string name) =>
         GameScene!.AllObjects().FirstOrDefault(o => o.name == name) ?? throw new InvalidOperationException($"no \"{name}\" in {GameName}");
 
-    private static T? InScene<T>(Scene scene) where T : class =>
-        scene.AllObjects().Select(o => o.GetComponent<T>()).FirstOrDefault(c => c is not null);
-
     public void Tap(string name) => Host.Tap(InGame(name));
 
-    public void CloseAdvert()
-    {
-        Game.Ads.showing?.Close();
-        Game.DeliverAds();
-    }
+    public void CloseAdvert() => ReadyHost.CloseAdvert(Game);
 
     /// <summary>Leaves by a button of the game and runs until its scene is gone.</summary>
     public void LeaveBy(string button)
@@ -121,10 +116,9 @@ public sealed class HostedGame : IDisposable
         ? RoomTakesItems && InHostObject("RoomScroll").activeSelf
         : InHost<MainMenu>().btnCanvas!.activeSelf;
 
-    public bool BannerUp => MobAdsNetwork.instance!.statusOfBanner == BannerStatus.Show && Game.Ads.visibleBanner is { visible: true };
+    public bool BannerUp => ReadyHost.BannerUp(Game);
 
-    public IEnumerable<(string name, string key, string value)> Events =>
-        Game.Analytics.sent.Select(e => (e.name, e.parameters.Keys.Single(), (string)e.parameters.Values.Single()));
+    public IEnumerable<(string name, string key, string value)> Events => ReadyHost.Events(Game);
 
     /// <summary>A copy of a template dropped from <paramref name="at"/> (world), falling.</summary>
     public SceneObject DropCopy(SceneObject template, Vector3 at, Vector2? velocity = null)

@@ -72,9 +72,11 @@ public class KitchenTests
         Assert.False(Input.multiTouchEnabled);
         Assert.Equal(1, host.Prefs.GetInt(LocalRatePopup.EventsKey));
 
-        // Buttons without a glass do nothing.
+        // Without a glass the water button pours a short stream that stops by itself.
         kitchen.FridgeOuterBtnClicked(1);
-        Assert.False(kitchen.water!.isPlaying);
+        Assert.True(kitchen.water!.isPlaying);
+        host.Step(1.5);
+        Assert.False(kitchen.water.isPlaying);
 
         Finger.Carry(host, glassObject, new Vector2(300, 350));
         host.Frames(5);

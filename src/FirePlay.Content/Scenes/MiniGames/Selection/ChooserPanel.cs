@@ -37,6 +37,7 @@ public static class ChooserPanel
     public static MiniGameSelection Build(SceneBuilder b, Transform canvas)
     {
         var root = Ui.FillImage("MiniGameChooser", canvas, null, new Color(0.14f, 0.2f, 0.28f, 0.6f));
+        root.gameObject.AddComponent<PopUpCover>();
         var panel = Ui.Rect("ChooserPanel", root.transform, PanelSize);
         panel.localScale = new Vector3(0.8f, 0, 1);
         Ui.Image("ChooserBoard", panel, Prefabs.Art("MiniGames/Selection/panel_chooser.svg"), Vector2.Zero, PanelSize).raycastTarget = false;
@@ -57,6 +58,8 @@ public static class ChooserPanel
             var s = ScaleOfSlot[slot];
             button.transform.localScale = new Vector3(s, s, 1);
             button.interactable = slot == MiniGameSelection.CentreSlot;
+            // An icon off the centre takes no press; it still wobbles and clicks, so the tap is not lost.
+            button.gameObject.AddComponent<TapWobble>(w => w.sound = Prefabs.Sound(SoundNames.buttonClick));
             if (registry.Contains(SceneNames.ForGameNumber(entry.game)))
             {
                 var game = entry.game;

@@ -1,0 +1,56 @@
+#!/usr/bin/env bash
+# Start-up of the game against a bare MonoGame 3.8.6 app (bench/BareMonoGame), run in turn on one X
+# display: the game's first frame in the kitchen with an empty and with a warm cache, the bare app's
+# first frame with one texture, and the peak memory of the game (which, in a screenshot run, waits
+# until every sound and picture has loaded before it exits) against the bare app drawing as many
+# sprites as the kitchen. Prints the median of each figure and the ratios.
+#   bash bench/startup.sh [RUNS]        (default 7; needs Xvfb when there is no DISPLAY)
+set -euo pipefail
+runs=${1:-7}
+root=$(cd "$(dirname "$0")/.." && pwd)
+if [ -z "${DISPLAY:-}" ]; then exec xvfb-run -a -s "-screen 0 1920x1080x24" bash "$0" "$@"; fi
+[ -x /usr/bin/time ] || { echo "needs /usr/bin/time (apt-get install time)" >&2; exit 2; }
+
+dotnet build -c Release -v q -nologo "$root/src/FirePlay.Desktop" >/dev/null
+dotnet build -c Release -v q -nologo "$root/bench/BareMonoGame" >/dev/null
+game="$root/src/FirePlay.Desktop/bin/Release/net10.0/FirePlay.dll"
+bare="$root/bench/BareMonoGame/bin/Release/net10.0/BareMonoGame.dll"
+sprites=104 # what the kitchen draws at start (its log says "N sprites")
+
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+export ALSOFT_DRIVERS=null FIREPLAY_DATA_DIR="$work/data"
+
+# run NAME CMD...: runs once, appends "first-frame-ms peak-rss-kb" to $work/NAME
+run() {
+  local name=$1; shift
+  /usr/bin/time -f "%M" -o "$work/rss" "$@" >"$work/out" 2>&1 || { cat "$work/out" >&2; exit 1; }
+  local first
+  first=$(grep -oE 'First frame (drawn|after) [0-9]+' "$work/out" | grep -oE '[0-9]+$' | head -1)
+  [ -n "$first" ] || { echo "$name printed no first frame:" >&2; cat "$work/out" >&2; exit 1; }
+  echo "$first $(tail -1 "$work/rss")" >>"$work/$name"
+}
+kitchen=(dotnet "$game" --scene "4.Kitchen&Bed" --frames 1 --screenshot "$work/shot.png")
+
+XDG_CACHE_HOME="$work/warm" "${kitchen[@]}" >/dev/null 2>&1 # fills the warm cache, and warms the disk
+for ((i = 0; i < runs; i++)); do
+  rm -rf "$work/cold"
+  XDG_CACHE_HOME="$work/cold" run game-cold "${kitchen[@]}"
+  run bare "dotnet" "$bare"
+  XDG_CACHE_HOME="$work/warm" run game-warm "${kitchen[@]}"
+  run bare "dotnet" "$bare"
+  run bare-sprites "dotnet" "$bare" --sprites "$sprites" --frames 30
+done
+
+median() { awk -v c="$2" '{print $c}' "$work/$1" | sort -n | awk '{v[NR]=$1} END {print v[int((NR+1)/2)]}'; }
+ratio() { awk -v a="$1" -v b="$2" 'BEGIN {printf "%.2f", a / b}'; }
+bf=$(median bare 1); br=$(median bare-sprites 2)
+printf '%-34s %10s %10s %7s\n' "median of $runs runs" "game" "bare" "ratio"
+for kind in warm cold; do
+  f=$(median game-$kind 1)
+  printf '%-34s %10s %10s %7s\n' "first frame, $kind cache (ms)" "$f" "$bf" "$(ratio "$f" "$bf")"
+done
+for kind in warm cold; do
+  r=$(median game-$kind 2)
+  printf '%-34s %10s %10s %7s\n' "peak RSS, $kind cache (MB)" "$((r / 1024))" "$((br / 1024))" "$(ratio "$r" "$br")"
+done

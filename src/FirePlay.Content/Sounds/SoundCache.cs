@@ -1,0 +1,167 @@
+using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace FirePlay.Content.Sounds;
+
+/// <summary>
+/// Rendered sounds kept on disk, so that a second start reads them instead of synthesising again.
+/// A file is named by a hash of everything that decides its samples: the file format, the build of the
+/// synthesiser and the recipe. It holds a header (what it is, that hash, the clip's shape), the samples
+/// as 32-bit floats, and a checksum of them; a file that is truncated, damaged or not one of ours is
+/// ignored with one warning, and the sound is made again and written over it.
+/// </summary>
+public sealed class SoundCache
+{
+    /// <summary>Raise when the file layout changes.</summary>
+    public const int FormatVersion = 1;
+    private const string Extension = ".pcm";
+    private static readonly byte[] Magic = "FPSOUND\0"u8.ToArray();
+    private const int HeaderLength = 8 + 4 + 32 + 4 + 4 + 4;
+    private const int ChecksumLength = 32;
+
+    private readonly PlatformLog? log;
+
+    /// <param name="folder">the cache folder; the sounds go into its "sounds" folder</param>
+    public SoundCache(string folder, PlatformLog? log = null)
+    {
+        this.folder = Path.Combine(folder, "sounds");
+        this.log = log;
+    }
+
+    public string folder { get; }
+
+    private static readonly ConditionalWeakTable<SoundRecipe, byte[]> keys = new();
+
+    /// <summary>The hash a recipe's file is named by and carries in its header.</summary>
+    public static byte[] Key(SoundRecipe recipe)
+    {
+        ArgumentNullException.ThrowIfNull(recipe);
+        return keys.GetValue(recipe, static r =>
+        {
+            using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+            var bytes = new byte[1024];
+            void Add(string text)
+            {
+                var n = Encoding.UTF8.GetByteCount(text);
+                if (n > bytes.Length) bytes = new byte[n];
+                hash.AppendData(bytes, 0, Encoding.UTF8.GetBytes(text, bytes));
+            }
+            Add($"format {FormatVersion}\n");
+            // Any change to the synthesiser's code gives a new build, and with it new files.
+            Add($"synth {typeof(SoundRenderer).Assembly.ManifestModule.ModuleVersionId}\nrate {Synth.SampleRate}\n");
+            // The records print every field (floats in round-trip form); the layers are printed one by one
+            // (a tune has thousands: one long text of them all would be megabytes).
+            Add((r with { layers = [] }).ToString());
+            foreach (var layer in r.layers) Add(layer.ToString());
+            return hash.GetHashAndReset();
+        });
+    }
+
+    public string PathOf(SoundRecipe recipe) => PathOf(Key(recipe));
+
+    private string PathOf(byte[] key) => Path.Combine(folder, Convert.ToHexString(key)[..32].ToLowerInvariant() + Extension);
+
+    /// <summary>The recipe's samples from disk (mono, the bank's rate), or null when there is no good file.</summary>
+    public float[]? TryRead(SoundRecipe recipe)
+    {
+        if (!BitConverter.IsLittleEndian) return null;
+        var key = Key(recipe);
+        var path = PathOf(key);
+        if (!File.Exists(path)) return null;
+        var frames = SoundRenderer.Frames(recipe);
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            Span<byte> header = stackalloc byte[HeaderLength];
+            if (file.Length != HeaderLength + (long)frames * sizeof(float) + ChecksumLength) return Bad(path, "its length is wrong");
+            file.ReadExactly(header);
+            if (!header[..8].SequenceEqual(Magic)) return Bad(path, "it is not a sound file of ours");
+            if (BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != FormatVersion) return Bad(path, "it is of another format");
+            if (!header.Slice(12, 32).SequenceEqual(key)) return Bad(path, "it holds another sound");
+            if (BinaryPrimitives.ReadInt32LittleEndian(header[44..]) != 1
+                || BinaryPrimitives.ReadInt32LittleEndian(header[48..]) != Synth.SampleRate
+                || BinaryPrimitives.ReadInt32LittleEndian(header[52..]) != frames)
+                return Bad(path, "its shape is not the sound's");
+            // Straight into the clip's own array: no copy on the way.
+            var samples = new float[frames];
+            var bytes = MemoryMarshal.AsBytes(samples.AsSpan());
+            file.ReadExactly(bytes);
+            Span<byte> stored = stackalloc byte[ChecksumLength];
+            file.ReadExactly(stored);
+            Span<byte> actual = stackalloc byte[ChecksumLength];
+            SHA256.HashData(bytes, actual);
+            return stored.SequenceEqual(actual) ? samples : Bad(path, "its samples are damaged");
+        }
+        catch (EndOfStreamException)
+        {
+            return Bad(path, "it is cut short");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Bad(path, e.Message);
+        }
+    }
+
+    private float[]? Bad(string path, string why)
+    {
+        log?.Write(LogLevel.Warning, $"Sound cache: ignoring \"{path}\": {why}; the sound is made again");
+        return null;
+    }
+
+    /// <summary>Keeps a rendered sound (written whole to a temporary file, then renamed into place).</summary>
+    public void Write(SoundRecipe recipe, float[] samples)
+    {
+        ArgumentNullException.ThrowIfNull(samples);
+        if (!BitConverter.IsLittleEndian) return;
+        var key = Key(recipe);
+        var path = PathOf(key);
+        var temp = $"{path}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            Span<byte> header = stackalloc byte[HeaderLength];
+            Magic.CopyTo(header);
+            BinaryPrimitives.WriteInt32LittleEndian(header[8..], FormatVersion);
+            key.CopyTo(header[12..]);
+            BinaryPrimitives.WriteInt32LittleEndian(header[44..], 1);
+            BinaryPrimitives.WriteInt32LittleEndian(header[48..], Synth.SampleRate);
+            BinaryPrimitives.WriteInt32LittleEndian(header[52..], samples.Length);
+            var bytes = MemoryMarshal.AsBytes(samples.AsSpan());
+            Span<byte> sum = stackalloc byte[ChecksumLength];
+            SHA256.HashData(bytes, sum);
+            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1))
+            {
+                file.Write(header);
+                file.Write(bytes);
+                file.Write(sum);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log?.Write(LogLevel.Warning, $"Sound cache: cannot keep \"{path}\": {e.Message}");
+            try { File.Delete(temp); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>Deletes the files of sounds no longer in the bank (older builds, changed recipes).</summary>
+    public void KeepOnly(IEnumerable<SoundRecipe> recipes)
+    {
+        if (!Directory.Exists(folder)) return;
+        var wanted = recipes.Select(PathOf).ToHashSet(StringComparer.Ordinal);
+        try
+        {
+            foreach (var f in Directory.EnumerateFiles(folder, "*" + Extension))
+                if (!wanted.Contains(f)) File.Delete(f);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log?.Write(LogLevel.Warning, $"Sound cache: cannot tidy \"{folder}\": {e.Message}");
+        }
+    }
+}

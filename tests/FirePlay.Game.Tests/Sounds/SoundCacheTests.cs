@@ -1,0 +1,148 @@
+using FirePlay.Content.Sounds;
+using FirePlay.Engine;
+
+namespace FirePlay.Game.Tests.Sounds;
+
+/// <summary>The rendered sounds kept on disk between runs, and the bank filling itself in the background.</summary>
+public sealed class SoundCacheTests : IDisposable
+{
+    // A one-shot, a cross-faded loop and a short tune: every path through the renderer, quickly.
+    private static readonly SoundRecipe[] Recipes =
+    [
+        SoundRecipes.All.First(r => r.name == SoundNames.button1),
+        SoundRecipes.All.First(r => r.name == SoundNames.tapWater),
+        Tunes.All.First(r => r.name == SoundNames.radioTune),
+    ];
+
+    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("fireplay-sound-cache-");
+
+    public void Dispose() => folder.Delete(recursive: true);
+
+    private (SoundBank bank, PlatformLog log) NewBank()
+    {
+        var log = new PlatformLog();
+        return (new SoundBank(Recipes) { cache = new SoundCache(folder.FullName, log) }, log);
+    }
+
+    private static float[][] Samples(SoundBank bank) => Recipes.Select(r => bank.Get(r.name).pcm.ToArray()).ToArray();
+
+    [Fact]
+    public void A_second_bank_reads_every_sound_from_the_cache_and_gets_the_same_samples()
+    {
+        var (first, firstLog) = NewBank();
+        first.RenderAll();
+        Assert.Equal((0, Recipes.Length), (first.fromCache, first.rendered));
+
+        var (second, secondLog) = NewBank();
+        second.RenderAll();
+        Assert.Equal((Recipes.Length, 0), (second.fromCache, second.rendered));
+        Assert.Equal(Samples(first), Samples(second));
+        Assert.Equal(Recipes.Select(SoundRenderer.Render), Samples(second));
+        Assert.DoesNotContain(firstLog.Entries.Concat(secondLog.Entries), e => e.level == LogLevel.Warning);
+    }
+
+    public static TheoryData<string> Damages() => new() { "truncated", "flipped sample", "another sound's file", "not ours", "older format", "empty" };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_damaged_or_foreign_file_is_ignored_with_one_warning_and_made_again(string damage)
+    {
+        var (first, _) = NewBank();
+        first.RenderAll();
+        var cache = first.cache!;
+        var tap = cache.PathOf(Recipes[1]);
+        var bytes = File.ReadAllBytes(tap);
+        switch (damage)
+        {
+            case "truncated": bytes = bytes[..(bytes.Length / 2)]; break;
+            case "flipped sample": bytes[bytes.Length / 2] ^= 0x40; break;
+            case "another sound's file": bytes = File.ReadAllBytes(cache.PathOf(Recipes[0])); break;
+            case "not ours": bytes = System.Text.Encoding.ASCII.GetBytes(new string('x', bytes.Length)); break;
+            case "older format": bytes[8] ^= 0x7F; break; // the format number after the 8-byte mark
+            case "empty": bytes = []; break;
+        }
+        File.WriteAllBytes(tap, bytes);
+
+        var (second, log) = NewBank();
+        second.RenderAll();
+        Assert.Equal((Recipes.Length - 1, 1), (second.fromCache, second.rendered));
+        Assert.Equal(SoundRenderer.Render(Recipes[1]), second.Get(SoundNames.tapWater).pcm.ToArray());
+        var warning = Assert.Single(log.Entries, e => e.level == LogLevel.Warning);
+        Assert.Contains(tap, warning.message);
+
+        // Written again whole: the next start reads it without a word.
+        var (third, thirdLog) = NewBank();
+        third.RenderAll();
+        Assert.Equal((Recipes.Length, 0), (third.fromCache, third.rendered));
+        Assert.Empty(thirdLog.Entries);
+    }
+
+    [Fact]
+    public async Task A_changed_recipe_has_a_file_of_its_own_and_stale_files_are_tidied_away()
+    {
+        var (first, _) = NewBank();
+        first.RenderAll();
+        var louder = Recipes[0] with { level = Recipes[0].level * 0.5f };
+        Assert.NotEqual(first.cache!.PathOf(Recipes[0]), first.cache.PathOf(louder));
+
+        var bank = new SoundBank([louder, Recipes[1]]) { cache = new SoundCache(folder.FullName) };
+        await bank.StartInBackground();
+        Assert.Equal((1, 1), (bank.fromCache, bank.rendered));
+        Assert.NotEqual(SoundRenderer.Render(Recipes[0]), bank.Get(SoundNames.button1).pcm.ToArray());
+        // Only the files of the sounds this bank has are left.
+        Assert.Equal(new[] { bank.cache.PathOf(louder), bank.cache.PathOf(Recipes[1]) }.Order(),
+            Directory.GetFiles(bank.cache.folder).Order());
+    }
+
+    [Fact]
+    public async Task In_the_background_the_bank_hands_out_clips_at_once_and_fills_them_in_reporting_once()
+    {
+        var (bank, log) = NewBank();
+        var ready = bank.StartInBackground(log);
+        Assert.Same(ready, bank.StartInBackground(log));
+        // Known before its samples: the same clip object, with its length, whether filled yet or not.
+        var tune = bank.Get(SoundNames.radioTune);
+        Assert.Equal(SoundRenderer.Frames(Recipes[2]), tune.samples);
+        await ready;
+        Assert.True(tune.isReady);
+        Assert.Same(tune, bank.Get(SoundNames.radioTune));
+        Assert.Equal(SoundRenderer.Render(Recipes[2]), tune.pcm.ToArray());
+        Assert.Single(log.Lines, l => l.StartsWith("Sound bank ready", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task Sounds_the_cache_has_are_read_at_once_and_the_others_are_made_only_after_the_go_ahead()
+    {
+        var (first, _) = NewBank();
+        first.RenderAll();
+        File.Delete(first.cache!.PathOf(Recipes[1]));
+
+        var (bank, log) = NewBank();
+        var goAhead = new TaskCompletionSource();
+        var ready = bank.StartInBackground(log, goAhead.Task);
+        var cached = new[] { bank.Get(Recipes[0].name), bank.Get(Recipes[2].name) };
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (!cached.All(c => c.isReady) && DateTime.UtcNow < until) await Task.Delay(5);
+        Assert.All(cached, c => Assert.True(c.isReady));
+        Assert.False(bank.Get(Recipes[1].name).isReady);
+        Assert.False(ready.IsCompleted);
+
+        goAhead.SetResult();
+        await ready;
+        Assert.Equal((2, 1), (bank.fromCache, bank.rendered));
+        Assert.Equal(SoundRenderer.Render(Recipes[1]), bank.Get(Recipes[1].name).pcm.ToArray());
+        Assert.DoesNotContain(log.Entries, e => e.level == LogLevel.Warning); // a file not there yet is no fault
+    }
+
+    [Fact]
+    public void Sounds_rendered_one_after_another_through_shared_buffers_match_sounds_rendered_alone()
+    {
+        // Borrowed buffers come back dirty: each sound must still start from silence.
+        var scratch = new SoundScratch();
+        var alone = Recipes.Select(SoundRenderer.Render).ToArray();
+        Assert.Equal(alone, Recipes.Select(r => SoundRenderer.Render(r, scratch)).ToArray());
+        var made = scratch.made;
+        Assert.Equal(alone.Reverse(), Recipes.Reverse().Select(r => SoundRenderer.Render(r, scratch)).ToArray());
+        Assert.Equal(made, scratch.made); // a second round borrows what the first made
+    }
+}
