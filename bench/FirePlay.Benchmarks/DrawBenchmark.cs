@@ -143,22 +143,10 @@ public class DrawBenchmark
         module.backend = counting;
         host.Loop.Draw();
         module.backend = gpu;
-        return counting.quads;
+        return counting.quads + counting.triangles + counting.texts;
     }
 
-    private readonly CountingBackend counting = new();
-
-    private sealed class CountingBackend : IRenderBackend
-    {
-        public int quads;
-        public void BeginFrame(int screenWidth, int screenHeight) => quads = 0;
-        public void Clear(FirePlay.Engine.Rect pixelRect, FirePlay.Engine.Color color) { }
-        public void SetClip(FirePlay.Engine.Rect? pixelRect) { }
-        public void DrawQuad(in SpriteQuad quad) => quads++;
-        public void DrawTriangles(Sprite? sprite, ReadOnlySpan<MeshVertex> vertices) => quads += vertices.Length / 6;
-        public void DrawText(in TextRun text) => quads++;
-        public void EndFrame() { }
-    }
+    private readonly CountingRenderBackend counting = new();
 
     [Benchmark(Baseline = true, Description = "bare SpriteBatch loop")]
     public void SpriteBatchLoop()

@@ -125,7 +125,13 @@ public sealed class GameLoop : IDisposable
     public IReadOnlyList<EngineModule> Modules => modules;
 
     /// <summary>The first module that offers a service (an interface), if one is installed.</summary>
-    public T? FindService<T>() where T : class => modules.OfType<T>().FirstOrDefault();
+    public T? FindService<T>() where T : class
+    {
+        // A plain loop: particle systems ask for the collision service every frame.
+        foreach (var m in modules)
+            if (m is T service) return service;
+        return null;
+    }
 
     public T? FindModule<T>() where T : EngineModule =>
         moduleByType.TryGetValue(typeof(T), out var m) ? (T)m : modules.OfType<T>().FirstOrDefault();
@@ -228,28 +234,78 @@ public sealed class GameLoop : IDisposable
         if (RethrowExceptions) ExceptionDispatchInfo.Capture(e).Throw();
     }
 
-    /// <summary>Sends a message to every enabled component of an object (physics and pointer messages use this).</summary>
-    public void SendMessage(SceneObject target, Action<Component> message, string what)
+    /// <summary>Sends a message to every enabled component of an object.</summary>
+    public void SendMessage(SceneObject target, Action<Component> message, string what) =>
+        SendMessage(target, new ActionMessage(message), what);
+
+    /// <summary>
+    /// Sends a message held in a value to every enabled component of an object (physics, pointer and
+    /// particle messages use this): the message is a struct, so a send builds nothing on the heap.
+    /// </summary>
+    public void SendMessage<TMessage>(SceneObject target, in TMessage message, string what) where TMessage : struct, IComponentMessage
     {
         if (target.isDestroyed) return;
         var list = target.components;
-        // A handler may add or remove components (or send messages itself), so it works on a pooled copy.
+        // A handler may add or remove components (or send messages itself), so it works on a copy: on the
+        // stack for the usual handful (resting items hear a stay message per neighbour per step), else pooled.
         var n = list.Count;
-        var copy = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
-        list.CopyTo(copy);
+        if (n <= ComponentSnapshot.Size)
+        {
+            var copy = new ComponentSnapshot();
+            Span<Component> span = copy;
+            list.CopyTo(span);
+            Deliver(span[..n], message, what);
+            return;
+        }
+        var pooled = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
+        list.CopyTo(pooled);
         try
         {
-            for (var i = 0; i < n; i++)
-            {
-                var c = copy[i];
-                if (c is Transform || !c.isActiveAndEnabled || c.isDestroyPending) continue;
-                Call(c, message, what);
-            }
+            Deliver(pooled.AsSpan(0, n), message, what);
         }
         finally
         {
-            System.Buffers.ArrayPool<Component>.Shared.Return(copy, clearArray: true);
+            System.Buffers.ArrayPool<Component>.Shared.Return(pooled, clearArray: true);
         }
+    }
+
+    /// <summary>
+    /// Sends to a list of the object's components made for this kind of message (the physics keeps one per
+    /// object): the list is never changed in place, so it needs no copy, and it skips the components that
+    /// would do nothing with the message anyway.
+    /// </summary>
+    internal void SendMessage<TMessage>(SceneObject target, ReadOnlySpan<Component> receivers, in TMessage message, string what)
+        where TMessage : struct, IComponentMessage
+    {
+        if (!target.isDestroyed) Deliver(receivers, message, what);
+    }
+
+    private void Deliver<TMessage>(ReadOnlySpan<Component> components, in TMessage message, string what) where TMessage : struct, IComponentMessage
+    {
+        foreach (var c in components)
+        {
+            if (c is Transform || !c.isActiveAndEnabled || c.isDestroyPending) continue;
+            try
+            {
+                message.Deliver(c);
+            }
+            catch (Exception e)
+            {
+                ReportException(e, c, what);
+            }
+        }
+    }
+
+    [System.Runtime.CompilerServices.InlineArray(Size)]
+    private struct ComponentSnapshot
+    {
+        public const int Size = 8;
+        private Component first;
+    }
+
+    private readonly struct ActionMessage(Action<Component> action) : IComponentMessage
+    {
+        public void Deliver(Component c) => action(c);
     }
 
     /// <summary>Ends the run: every object is destroyed (OnDisable, OnDestroy), then the modules shut down.</summary>
@@ -269,6 +325,12 @@ public sealed class GameLoop : IDisposable
         IsDisposed = true;
         if (current == this) current = null;
     }
+}
+
+/// <summary>A message for the components of one object, carried by value (see <see cref="GameLoop.SendMessage{TMessage}"/>).</summary>
+public interface IComponentMessage
+{
+    void Deliver(Component component);
 }
 
 /// <summary>Finds where things are on the screen, so a test can press on an object by name.</summary>

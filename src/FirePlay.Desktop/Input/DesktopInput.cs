@@ -79,9 +79,16 @@ internal sealed class DesktopInput : IInputSource
         }
 
         if (!Active || Quiet) return;
-        foreach (var key in Keyboard.GetState().GetPressedKeys())
-            if (Map(key) is var k and not KeyCode.None) s.keysHeld.Add(k);
+        // Into a kept array: the array-returning form makes a new one every frame.
+        var keyboard = Keyboard.GetState();
+        var count = keyboard.GetPressedKeyCount();
+        if (pressed.Length < count) pressed = new Keys[Math.Max(count, 2 * pressed.Length)];
+        keyboard.GetPressedKeys(pressed);
+        for (var i = 0; i < count; i++)
+            if (Map(pressed[i]) is var k and not KeyCode.None) s.keysHeld.Add(k);
     }
+
+    private Keys[] pressed = new Keys[8];
 
     internal static KeyCode Map(Keys key) => key switch
     {

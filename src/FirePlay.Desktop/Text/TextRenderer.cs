@@ -128,7 +128,7 @@ internal sealed class TextRenderer
         }
         var size = Math.Clamp((int)MathF.Round(run.sizePixels), 4, 400);
         var font = system.GetFont(size);
-        var lines = Lines(font, run.text, run.wrap ? run.box.width : float.MaxValue);
+        var lines = LinesOf(system, font, size, run.text, run.wrap ? run.box.width : float.MaxValue);
         var lineHeight = font.LineHeight;
         var total = lineHeight * lines.Count;
         // The box with y down from the top of the target.
@@ -152,6 +152,19 @@ internal sealed class TextRenderer
             font.DrawText(renderer, line, new XVector2(MathF.Round(x), MathF.Round(y)), color);
             y += lineHeight;
         }
+    }
+
+    // Texts rarely change from frame to frame: their lines are worked out once per text, size and width.
+    private readonly Dictionary<(FontSystem system, int size, string text, float width), List<string>> layouts = new();
+
+    private List<string> LinesOf(FontSystem system, SpriteFontBase font, int size, string text, float width)
+    {
+        var key = (system, size, text, width);
+        if (layouts.TryGetValue(key, out var lines)) return lines;
+        if (layouts.Count >= 1024) layouts.Clear(); // a counter that changes every frame must not grow this for ever
+        lines = Lines(font, text, width);
+        layouts[key] = lines;
+        return lines;
     }
 
     private static List<string> Lines(SpriteFontBase font, string text, float width)

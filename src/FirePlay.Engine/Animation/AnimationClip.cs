@@ -76,7 +76,7 @@ public sealed class AnimationTrack
 public sealed class AnimationClip
 {
     private readonly List<AnimationTrack> trackList = new();
-    private readonly List<AnimationEvent> eventList = new();
+    internal readonly List<AnimationEvent> eventList = new();
     private float? fixedLength;
 
     public AnimationClip(string name, WrapMode wrapMode = WrapMode.Once)
@@ -94,9 +94,16 @@ public sealed class AnimationClip
     /// <summary>The clip's length: the last key or event time, unless set.</summary>
     public float length
     {
-        get => fixedLength ?? Math.Max(
-            trackList.Count == 0 ? 0 : trackList.Max(t => t.keys.Count == 0 ? 0 : t.keys[^1].time),
-            eventList.Count == 0 ? 0 : eventList.Max(e => e.time));
+        get
+        {
+            if (fixedLength is { } fixedValue) return fixedValue;
+            // Asked every frame by each player: plain loops, no query objects.
+            var end = 0f;
+            foreach (var t in trackList)
+                if (t.keys.Count > 0) end = Math.Max(end, t.keys[^1].time);
+            foreach (var e in eventList) end = Math.Max(end, e.time);
+            return end;
+        }
         set => fixedLength = value;
     }
 

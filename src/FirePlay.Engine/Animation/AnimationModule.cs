@@ -44,10 +44,11 @@ internal sealed class ClipPlayback
 
     private static void FireEvents(Component owner, AnimationClip c, float from, float to, float len, bool looping)
     {
-        if (c.events.Count == 0) return;
+        var events = c.eventList;
+        if (events.Count == 0) return;
         if (!looping || len <= 0)
         {
-            foreach (var e in c.events)
+            foreach (var e in events)
                 if (e.time > from && e.time <= to) Dispatch(owner, e);
             return;
         }
@@ -55,7 +56,7 @@ internal sealed class ClipPlayback
         var cycleStart = MathF.Floor(Math.Max(from, 0) / len) * len;
         while (cycleStart <= to)
         {
-            foreach (var e in c.events)
+            foreach (var e in events)
             {
                 var at = cycleStart + e.time;
                 if (at > from && at <= to) Dispatch(owner, e);
@@ -68,15 +69,28 @@ internal sealed class ClipPlayback
     {
         var loop = owner.gameObject.scene?.loop;
         var handled = false;
-        foreach (var target in owner.gameObject.Components.ToArray())
+        // An event may add or remove components: this works on a pooled copy of the list.
+        var list = owner.gameObject.components;
+        var n = list.Count;
+        var copy = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
+        list.CopyTo(copy);
+        try
         {
-            if (target is Transform || !target.isActiveAndEnabled) continue;
-            var m = Operations.FindAny(target.GetType(), e.functionName);
-            if (m is null) continue;
-            handled = true;
-            var args = m.GetParameters().Length == 0 ? null : new[] { e.parameter };
-            try { m.Invoke(target, args); }
-            catch (TargetInvocationException ex) { loop?.ReportException(ex.InnerException ?? ex, target, e.functionName); }
+            for (var i = 0; i < n; i++)
+            {
+                var target = copy[i];
+                if (target is Transform || !target.isActiveAndEnabled) continue;
+                var bare = Operations.Find(target.GetType(), e.functionName, 0);
+                var m = bare ?? Operations.Find(target.GetType(), e.functionName, 1);
+                if (m is null) continue;
+                handled = true;
+                try { m.Invoke(target, bare is not null ? null : [e.parameter]); }
+                catch (TargetInvocationException ex) { loop?.ReportException(ex.InnerException ?? ex, target, e.functionName); }
+            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<Component>.Shared.Return(copy, clearArray: true);
         }
         if (!handled) loop?.Log.Write(LogLevel.Warning, $"Animation event '{e.functionName}' has no receiver on \"{owner.name}\"");
     }
@@ -86,6 +100,7 @@ internal sealed class ClipPlayback
 public sealed class AnimationModule : EngineModule
 {
     private readonly List<IAnimationPlayer> players = new();
+    private IAnimationPlayer[] running = [];
 
     internal void Add(IAnimationPlayer p) { if (!players.Contains(p)) players.Add(p); }
     internal void Remove(IAnimationPlayer p) => players.Remove(p);
@@ -93,8 +108,14 @@ public sealed class AnimationModule : EngineModule
     protected internal override void BeforeLateUpdate()
     {
         if (players.Count == 0) return;
-        foreach (var p in players.ToArray())
+        // An event may start or stop players: the pass runs over a copy kept from frame to frame.
+        var n = players.Count;
+        if (running.Length < n) running = new IAnimationPlayer[Math.Max(n, 2 * running.Length)];
+        players.CopyTo(running);
+        for (var i = 0; i < n; i++)
         {
+            var p = running[i];
+            running[i] = null!;
             if (p is Component { isActiveAndEnabled: false }) continue;
             p.Advance(loop.Time.deltaTime, loop.Time.unscaledDeltaTime);
         }

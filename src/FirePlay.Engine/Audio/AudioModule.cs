@@ -44,6 +44,9 @@ public sealed class AudioModule : EngineModule
     }
 
     private readonly List<Voice> voices = new();
+    // Ended voices are kept for the next sound (a button click plays one), and the history is made at its
+    // full size with the first sound, so playing makes no garbage.
+    private readonly Stack<Voice> spare = new();
     private readonly List<PlayedSound> history = new();
     private IAudioOutput outputValue = new SilentAudioOutput();
     private int nextVoice = 1;
@@ -99,7 +102,12 @@ public sealed class AudioModule : EngineModule
     public void ClearPlayed() => history.Clear();
 
     /// <summary>Whether a clip of that name is sounding now (not paused).</summary>
-    public bool IsSounding(string clipName) => voices.Exists(v => !v.paused && !v.waiting && v.clip.name == clipName);
+    public bool IsSounding(string clipName)
+    {
+        foreach (var v in voices)
+            if (!v.paused && !v.waiting && v.clip.name == clipName) return true;
+        return false;
+    }
 
     protected internal override void Attached()
     {
@@ -139,18 +147,17 @@ public sealed class AudioModule : EngineModule
     internal Voice? Start(AudioSource? source, AudioClip clip, bool oneShot, float scale, bool loopVoice, float startSeconds)
     {
         if (oneShot && !clip.isReady) return null;
-        var v = new Voice
-        {
-            id = nextVoice++,
-            clip = clip,
-            source = source,
-            oneShot = oneShot,
-            scale = Math.Max(0f, scale),
-            loop = loopVoice,
-            position = Math.Clamp(startSeconds, 0f, clip.length),
-            channel = source?.channel ?? AudioChannel.Effects,
-            waiting = !clip.isReady,
-        };
+        var v = spare.Count > 0 ? spare.Pop() : new Voice();
+        v.id = nextVoice++;
+        v.clip = clip;
+        v.source = source;
+        v.oneShot = oneShot;
+        v.scale = Math.Max(0f, scale);
+        v.loop = loopVoice;
+        v.position = Math.Clamp(startSeconds, 0f, clip.length);
+        v.paused = false;
+        v.channel = source?.channel ?? AudioChannel.Effects;
+        v.waiting = !clip.isReady;
         voices.Add(v);
         if (!v.waiting) Sound(v);
         return v;
@@ -163,6 +170,7 @@ public sealed class AudioModule : EngineModule
         var volume = EffectiveVolume(v);
         outputValue.Play(v.id, clip, volume, Pitch(v), v.loop, (float)v.position);
         if (paused || v.paused) outputValue.Pause(v.id);
+        if (history.Capacity < HistoryLimit) history.Capacity = HistoryLimit;
         if (history.Count >= HistoryLimit) history.RemoveRange(0, HistoryLimit / 4);
         history.Add(new PlayedSound(clip.name, v.source?.gameObject?.name ?? "", loop.Time.realtimeSinceStartup, loop.Time.frameCount, volume, v.loop, v.oneShot, v.channel));
     }
@@ -171,6 +179,14 @@ public sealed class AudioModule : EngineModule
     {
         if (!voices.Remove(v)) return;
         outputValue.Stop(v.id);
+        Recycle(v);
+    }
+
+    private void Recycle(Voice v)
+    {
+        v.clip = null!;
+        v.source = null;
+        spare.Push(v);
     }
 
     internal void StopSource(AudioSource source, bool oneShotsToo)
@@ -181,6 +197,7 @@ public sealed class AudioModule : EngineModule
             if (v.source != source || (v.oneShot && !oneShotsToo)) continue;
             voices.RemoveAt(i);
             outputValue.Stop(v.id);
+            Recycle(v);
         }
     }
 
@@ -216,9 +233,20 @@ public sealed class AudioModule : EngineModule
         }
     }
 
-    internal Voice? MainVoice(AudioSource source) => voices.Find(v => v.source == source && !v.oneShot);
+    // Plain loops: a lambda over the source would be a closure per call, and game code asks every frame.
+    internal Voice? MainVoice(AudioSource source)
+    {
+        foreach (var v in voices)
+            if (v.source == source && !v.oneShot) return v;
+        return null;
+    }
 
-    internal bool IsPlaying(AudioSource source) => voices.Exists(v => v.source == source && !v.paused);
+    internal bool IsPlaying(AudioSource source)
+    {
+        foreach (var v in voices)
+            if (v.source == source && !v.paused) return true;
+        return false;
+    }
 
     internal void Seek(Voice v, float seconds)
     {
@@ -267,6 +295,7 @@ public sealed class AudioModule : EngineModule
             }
             voices.RemoveAt(i);
             outputValue.Stop(v.id);
+            Recycle(v);
         }
     }
 

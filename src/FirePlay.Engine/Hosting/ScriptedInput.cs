@@ -27,6 +27,12 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Down and up within the next frame.</summary>
     public void KeyTap(KeyCode k) => taps.Add(k);
 
+    private sealed class ById : IComparer<RawTouch>
+    {
+        public static readonly ById Instance = new();
+        public int Compare(RawTouch a, RawTouch b) => a.id.CompareTo(b.id);
+    }
+
     public void Read(InputSnapshot s)
     {
         s.mousePosition = mousePosition;
@@ -34,11 +40,14 @@ public sealed class ScriptedInput : IInputSource
         s.rightButton = rightButton;
         s.scrollDelta = scroll;
         scroll = 0;
-        foreach (var f in fingers.Values.OrderBy(f => f.id)) s.touches.Add(f);
-        // A cancelled finger is reported once, then it is gone.
-        foreach (var f in fingers.Values.Where(f => f.cancelled).ToArray()) fingers.Remove(f.id);
-        s.keysHeld.UnionWith(keys);
-        s.keysTapped.UnionWith(taps);
+        // Fingers in id order; a cancelled finger is reported once, then it is gone.
+        var first = s.touches.Count;
+        foreach (var f in fingers.Values) s.touches.Add(f);
+        s.touches.Sort(first, s.touches.Count - first, ById.Instance);
+        for (var i = first; i < s.touches.Count; i++)
+            if (s.touches[i].cancelled) fingers.Remove(s.touches[i].id);
+        foreach (var k in keys) s.keysHeld.Add(k);
+        foreach (var k in taps) s.keysTapped.Add(k);
         taps.Clear();
     }
 }

@@ -79,10 +79,11 @@ public sealed class InputState
         source?.Read(snapshot);
         mouseScrollDelta = snapshot.scrollDelta;
 
+        // Copied key by key: UnionWith over a set would box its enumerator every frame.
         heldBefore.Clear();
-        heldBefore.UnionWith(held);
+        foreach (var k in held) heldBefore.Add(k);
         held.Clear();
-        held.UnionWith(snapshot.keysHeld);
+        foreach (var k in snapshot.keysHeld) held.Add(k);
         down.Clear();
         up.Clear();
         foreach (var k in held) if (!heldBefore.Contains(k)) down.Add(k);
@@ -99,8 +100,15 @@ public sealed class InputState
         UpdateTouches(raw);
 
         primaryHeldBefore = primaryHeld;
-        var firstLive = touches.FirstOrDefault(t => t.phase is not (TouchPhase.Ended or TouchPhase.Canceled));
-        var anyLive = touches.Any(t => t.phase is not (TouchPhase.Ended or TouchPhase.Canceled));
+        var firstLive = default(Touch);
+        var anyLive = false;
+        foreach (var t in touches)
+            if (t.phase is not (TouchPhase.Ended or TouchPhase.Canceled))
+            {
+                firstLive = t;
+                anyLive = true;
+                break;
+            }
         if (anyLive && !simulated)
         {
             primaryHeld = true;
@@ -125,10 +133,13 @@ public sealed class InputState
     private readonly bool[] mouseButtons = new bool[3];
     private readonly bool[] mouseButtonsBefore = new bool[3];
 
+    private readonly HashSet<int> seenTouches = new();
+
     private void UpdateTouches(List<RawTouch> raw)
     {
         touches.Clear();
-        var seen = new HashSet<int>();
+        var seen = seenTouches;
+        seen.Clear();
         foreach (var r in raw)
         {
             if (!multiTouchEnabled && touches.Count > 0) break;

@@ -5,29 +5,48 @@ public enum LogLevel { Debug, Info, Warning, Error }
 
 public readonly record struct LogEntry(DateTime time, LogLevel level, string message)
 {
-    public override string ToString() => $"{time:HH:mm:ss.fff} {level.ToString().ToUpperInvariant(),-7} {message}";
+    public override string ToString()
+    {
+        Span<char> buffer = stackalloc char[256];
+        return TryFormat(buffer, out var n) ? new string(buffer[..n]) : $"{time:HH:mm:ss.fff} {LevelName(level),-7} {message}";
+    }
+
+    /// <summary>The line as the sinks write it ("12:00:00.000 INFO    text"), into a caller's buffer.</summary>
+    public bool TryFormat(Span<char> destination, out int written) =>
+        destination.TryWrite(System.Globalization.CultureInfo.InvariantCulture, $"{time:HH:mm:ss.fff} {LevelName(level),-7} {message}", out written);
+
+    private static string LevelName(LogLevel level) => level switch
+    {
+        LogLevel.Debug => "DEBUG",
+        LogLevel.Info => "INFO",
+        LogLevel.Warning => "WARNING",
+        _ => "ERROR",
+    };
 }
 
 /// <summary>
-/// The one platform log. Every line is kept in memory (tests read it) and copied to the sinks:
+/// The one platform log. The last lines are kept in memory (tests read them) and copied to the sinks:
 /// stderr and a rolling file in the data folder on the desktop. Lines below <see cref="shownLevel"/>
-/// (the debug lines, unless the player asked for them) stay in memory only.
+/// (the debug lines, unless the player asked for them) stay in memory only. Some game lines come every
+/// frame, so a write makes no garbage: the lines live in a ring made at the first write, and the sinks
+/// format into a kept buffer.
 /// </summary>
 public sealed class PlatformLog
 {
-    private readonly List<LogEntry> entries = new();
-    private readonly List<Action<LogEntry>> sinks = new();
+    private LogEntry[] ring = [];
+    private int first, count;
+    private Action<LogEntry>[] sinks = [];
     private readonly object gate = new();
     private readonly int memoryLimit;
 
-    public PlatformLog(int memoryLimit = 20_000) => this.memoryLimit = memoryLimit;
+    public PlatformLog(int memoryLimit = 20_000) => this.memoryLimit = Math.Max(1, memoryLimit);
 
     /// <summary>The lowest level the sinks receive.</summary>
     public LogLevel shownLevel { get; set; } = LogLevel.Info;
 
     public void AddSink(Action<LogEntry> sink)
     {
-        lock (gate) sinks.Add(sink);
+        lock (gate) sinks = [.. sinks, sink];
     }
 
     public void Write(LogLevel level, string message)
@@ -36,10 +55,17 @@ public sealed class PlatformLog
         Action<LogEntry>[] targets;
         lock (gate)
         {
-            if (entries.Count >= memoryLimit) entries.RemoveRange(0, memoryLimit / 4);
-            entries.Add(entry);
+            if (ring.Length == 0) ring = new LogEntry[memoryLimit];
+            // When full, the oldest line makes room.
+            if (count == ring.Length)
+            {
+                first = (first + 1) % ring.Length;
+                count--;
+            }
+            ring[(first + count) % ring.Length] = entry;
+            count++;
             if (level < shownLevel) return;
-            targets = sinks.ToArray();
+            targets = sinks;
         }
         foreach (var sink in targets)
         {
@@ -50,22 +76,62 @@ public sealed class PlatformLog
 
     public IReadOnlyList<LogEntry> Entries
     {
-        get { lock (gate) return entries.ToArray(); }
+        get
+        {
+            lock (gate)
+            {
+                var all = new LogEntry[count];
+                for (var i = 0; i < count; i++) all[i] = ring[(first + i) % ring.Length];
+                return all;
+            }
+        }
     }
 
     /// <summary>The message texts in order, the form tests compare with.</summary>
     public IReadOnlyList<string> Lines
     {
-        get { lock (gate) return entries.Select(e => e.message).ToArray(); }
+        get
+        {
+            lock (gate)
+            {
+                var all = new string[count];
+                for (var i = 0; i < count; i++) all[i] = ring[(first + i) % ring.Length].message;
+                return all;
+            }
+        }
     }
 
     public void Clear()
     {
-        lock (gate) entries.Clear();
+        lock (gate)
+        {
+            Array.Clear(ring);
+            first = count = 0;
+        }
     }
 
-    public static Action<LogEntry> StandardErrorSink(LogLevel minimum = LogLevel.Info) =>
-        e => { if (e.level >= minimum) Console.Error.WriteLine(e.ToString()); };
+    public static Action<LogEntry> StandardErrorSink(LogLevel minimum = LogLevel.Info)
+    {
+        var line = new LineBuffer();
+        return e =>
+        {
+            if (e.level < minimum) return;
+            lock (line) Console.Error.WriteLine(line.Format(e));
+        };
+    }
+}
+
+/// <summary>Formats log lines into one kept buffer (grown for a long line), so a sink writes without garbage.</summary>
+internal sealed class LineBuffer
+{
+    private char[] buffer = new char[256];
+
+    public ReadOnlySpan<char> Format(in LogEntry e)
+    {
+        int n;
+        while (!e.TryFormat(buffer, out n)) buffer = new char[buffer.Length * 2];
+        return buffer.AsSpan(0, n);
+    }
 }
 
 /// <summary>

@@ -289,9 +289,14 @@ public class ParticleSystem : Renderer
         {
             // A collider switched off by an earlier hit of this step (a fire gone out) takes no more.
             if (!collider.enabled || !collider.gameObject.activeInHierarchy) continue;
-            loop.SendMessage(hitObject, c => c.OnParticleCollision(emitter), nameof(OnParticleCollision));
-            if (hitObject != emitter) loop.SendMessage(emitter, c => c.OnParticleCollision(hitObject), nameof(OnParticleCollision));
+            loop.SendMessage(hitObject, new HitMessage(emitter), nameof(OnParticleCollision));
+            if (hitObject != emitter) loop.SendMessage(emitter, new HitMessage(hitObject), nameof(OnParticleCollision));
         }
+    }
+
+    private readonly struct HitMessage(SceneObject other) : IComponentMessage
+    {
+        public void Deliver(Component c) => c.OnParticleCollision(other);
     }
 
     /// <summary>A particle's world position, size and colour as drawn now.</summary>
@@ -314,10 +319,18 @@ public sealed class ParticleModule : EngineModule
     internal void Remove(ParticleSystem s) => systems.Remove(s);
     public IReadOnlyList<ParticleSystem> Systems => systems;
 
+    private ParticleSystem[] running = [];
+
     protected internal override void BeforeLateUpdate()
     {
-        foreach (var s in systems.ToArray())
+        // A hit handler may start or stop systems: this pass works on a copy, kept from frame to frame.
+        var n = systems.Count;
+        if (running.Length < n) running = new ParticleSystem[Math.Max(n, running.Length * 2)];
+        systems.CopyTo(running);
+        for (var i = 0; i < n; i++)
         {
+            var s = running[i];
+            running[i] = null!;
             if (!s.isActiveAndEnabled) continue;
             s.Simulate(s.main.useUnscaledTime ? loop.Time.unscaledDeltaTime : loop.Time.deltaTime);
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Shape = nkast.Aether.Physics2D.Collision.Shapes.Shape;
@@ -23,11 +24,22 @@ public abstract class Collider2D : Component
     internal bool ownsSolverBody;
     internal Rigidbody2D? body;
     internal List<Fixture> fixtures = new();
+    // The shape tests' view of each fixture's children, made with the fixtures (so a shape change rebuilds them).
+    internal List<DistanceProxy[]> proxies = new();
     internal float[] geometry = [];
     internal int seenVersion = -1;
     internal int seenLayer = -1;
     internal bool shapeDirty = true;
     internal bool builtAsTrigger;
+    // For the trigger pass: bumped whenever the solver shapes are made or dropped, and what the last pass saw.
+    internal int shapeStamp;
+    internal int passedVersion = int.MinValue, passedShape = -1, passedEpoch = -1, passedBody = -1;
+    internal bool resting;
+    // A trigger's pairs from its last pass, in the broad phase's order, reused while it and they rest.
+    internal readonly List<Collider2D> owned = new();
+    internal List<PhysicsModule.Pair> ownedPairs = new(), ownedScratch = new();
+    internal int ownedPass = -1;
+    internal bool nearMoving;
 
     /// <summary>A copy is a collider of its own: a new id (contact pairs are keyed by it) and no solver shapes yet.</summary>
     internal override void ResetAfterCopy()
@@ -38,11 +50,21 @@ public abstract class Collider2D : Component
         ownsSolverBody = false;
         body = null;
         fixtures = new();
+        proxies = new();
         geometry = [];
         seenVersion = -1;
         seenLayer = -1;
         shapeDirty = true;
         builtAsTrigger = false;
+        shapeStamp = 0;
+        passedVersion = int.MinValue;
+        passedShape = passedEpoch = passedBody = -1;
+        resting = false;
+        owned.Clear();
+        ownedPairs = new();
+        ownedScratch = new();
+        ownedPass = -1;
+        nearMoving = false;
     }
 
     public bool isTrigger
@@ -108,6 +130,15 @@ public abstract class Collider2D : Component
     }
 
     protected internal override void OnDisable() => module?.Unregister(this);
+
+    /// <summary>The distance proxy of one child of one of this collider's fixtures.</summary>
+    internal bool TryProxy(Fixture f, int child, out DistanceProxy proxy)
+    {
+        var i = fixtures.IndexOf(f);
+        var found = i >= 0 && i < proxies.Count && child < proxies[i].Length;
+        proxy = found ? proxies[i][child] : default;
+        return found;
+    }
 
     /// <summary>Marks the shape for a rebuild at the next step (subclasses call it from their setters).</summary>
     protected void ShapeChanged() => shapeDirty = true;

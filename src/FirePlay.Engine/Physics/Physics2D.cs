@@ -64,6 +64,22 @@ public static class Physics2D
         return hits.ToArray();
     }
 
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the hits along the ray, nearest first; returns how many. Makes no garbage.</summary>
+    public static int RaycastAll(Vector2 origin, Vector2 direction, float distance, List<RaycastHit2D> results, int layerMask = DefaultRaycastLayers)
+    {
+        results.Clear();
+        Module.RaycastAll(origin, direction, distance, layerMask, results);
+        return results.Count;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with every collider containing the point; returns how many. Makes no garbage.</summary>
+    public static int OverlapPointAll(Vector2 point, List<Collider2D> results, int layerMask = DefaultRaycastLayers)
+    {
+        results.Clear();
+        Module.OverlapPointAll(point, layerMask, results);
+        return results.Count;
+    }
+
     public static Collider2D[] OverlapCircleAll(Vector2 point, float radius, int layerMask = DefaultRaycastLayers)
     {
         var list = new List<Collider2D>();

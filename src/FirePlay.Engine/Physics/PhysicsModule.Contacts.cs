@@ -10,17 +10,31 @@ namespace FirePlay.Engine;
 public sealed partial class PhysicsModule
 {
     /// <summary>Two colliders in contact during one step; a and b are ordered by collider id.</summary>
-    private sealed class Pair
+    internal sealed class Pair
     {
         public Collider2D a = null!, b = null!;
         public Vector2 normal; // from a towards b
         public Vector2 point0, point1;
         public int pointCount;
         public Vector2 relativeVelocity; // of b as seen from a
+        public Collision2D? toA, toB; // the reports each side is handed, kept with the pair (see Collision2D)
+        // Trigger pairs: this pair was there the step before (a stay), or goes on into the next step.
+        public bool stay, goesOn;
     }
 
-    private Dictionary<long, Pair> solidNow = new(), solidBefore = new();
-    private Dictionary<long, Pair> triggerNow = new(), triggerBefore = new();
+    private Dictionary<long, Pair> solidNow = new(PairKeys.Instance), solidBefore = new(PairKeys.Instance);
+    private Dictionary<long, Pair> triggerNow = new(PairKeys.Instance), triggerBefore = new(PairKeys.Instance);
+
+    /// <summary>
+    /// Pair keys hashed with both ids mixed: collider ids are small and close together, so the plain
+    /// hash of a long (its halves xor-ed) piles thousands of resting pairs into a few buckets.
+    /// </summary>
+    private sealed class PairKeys : IEqualityComparer<long>
+    {
+        public static readonly PairKeys Instance = new();
+        public bool Equals(long x, long y) => x == y;
+        public int GetHashCode(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 32);
+    }
     private readonly Stack<Pair> pairPool = new();
     private readonly List<long> dropped = new();
 
@@ -39,6 +53,7 @@ public sealed partial class PhysicsModule
         if (x.id < y.id) { p.a = x; p.b = y; } else { p.a = y; p.b = x; }
         p.pointCount = 0;
         p.normal = p.relativeVelocity = default;
+        p.stay = p.goesOn = false;
         return p;
     }
 
@@ -47,6 +62,8 @@ public sealed partial class PhysicsModule
         foreach (var p in d.Values)
         {
             p.a = p.b = null!;
+            p.toA?.Clear();
+            p.toB?.Clear();
             pairPool.Push(p);
         }
         d.Clear();
@@ -86,10 +103,41 @@ public sealed partial class PhysicsModule
     /// </summary>
     private void CollectTriggerOverlaps()
     {
+        pass++;
+        // A collider is at rest when neither its placement, its solver shapes nor its body's presence in the
+        // broad phase changed since the last pass.
+        foreach (var c in colliders)
+        {
+            var version = c.transform.worldVersion;
+            var bodyStamp = c.body?.enabledStamp ?? 0;
+            c.resting = version == c.passedVersion && c.shapeStamp == c.passedShape && epoch == c.passedEpoch && bodyStamp == c.passedBody;
+            c.passedVersion = version;
+            c.passedShape = c.shapeStamp;
+            c.passedEpoch = epoch;
+            c.passedBody = bodyStamp;
+            c.nearMoving = false;
+        }
+        // Whatever moved may have come into (or out of) a trigger: those triggers look again.
+        foreach (var c in colliders)
+        {
+            if (c.resting || c.fixtures.Count == 0 || c.solverBody is not { Enabled: true }) continue;
+            c.nearMoving = true;
+            c.solverBody.GetTransform(out var xm);
+            foreach (var f in c.fixtures)
+                for (var child = 0; child < f.ProxyCount; child++)
+                {
+                    f.Shape.ComputeAABB(out var box, ref xm, child);
+                    world.QueryAABB(markQuery, ref box);
+                }
+        }
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             if (!c.isTrigger || c.fixtures.Count == 0 || c.solverBody is not { Enabled: true }) continue;
+            if (ReuseOwned(c)) continue;
+            c.owned.Clear();
+            c.ownedPairs.Clear();
+            c.ownedPass = pass;
             queryTrigger = c;
             c.solverBody.GetTransform(out var xf);
             foreach (var f in c.fixtures)
@@ -107,6 +155,44 @@ public sealed partial class PhysicsModule
         queryFixture = null!;
     }
 
+    private int pass;
+    private readonly QueryReportFixtureDelegate markQuery;
+
+    private static bool MarkNear(Fixture f)
+    {
+        if (f.Tag is Collider2D c) c.nearMoving = true;
+        return true;
+    }
+
+    /// <summary>
+    /// A resting trigger with nothing moving near it has the pairs it had: they go in again in their order,
+    /// with no broad-phase query and no shape test (a pile of resting items overlaps many times over).
+    /// </summary>
+    private bool ReuseOwned(Collider2D t)
+    {
+        if (!t.resting || t.nearMoving || t.ownedPass != pass - 1) return false;
+        // (A pair dropped at the last dispatch had a collider switched off; back on, it is rebuilt, so not at rest.)
+        foreach (var o in t.owned)
+            if (!o.resting || o.nearMoving || !IsLive(o)) return false;
+        var now = t.ownedScratch;
+        now.Clear();
+        for (var i = 0; i < t.owned.Count; i++)
+        {
+            var o = t.owned[i];
+            ref var pair = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(triggerNow, Key(t, o), out var known);
+            if (!known)
+            {
+                pair = NewPair(t, o);
+                pair.stay = true;
+                t.ownedPairs[i].goesOn = true;
+            }
+            now.Add(pair!);
+        }
+        (t.ownedPairs, t.ownedScratch) = (now, t.ownedPairs);
+        t.ownedPass = pass;
+        return true;
+    }
+
     private bool TriggerCandidate(Fixture other)
     {
         if (other.Tag is not Collider2D o || o == queryTrigger) return true;
@@ -117,13 +203,35 @@ public sealed partial class PhysicsModule
         if (!LayersCollide(queryTrigger.seenLayer, o.seenLayer)) return true;
         var key = Key(queryTrigger, o);
         if (triggerNow.ContainsKey(key)) return true;
+        // Resting items overlap many others: a pair that overlapped at the last step and has not moved
+        // still does, so its shape test is skipped (the pairs still come in the broad phase's order).
+        var before = triggerBefore.GetValueOrDefault(key);
+        if (queryTrigger.resting && o.resting && before is not null)
+        {
+            Own(key, o, before);
+            return true;
+        }
         for (var j = 0; j < other.ProxyCount; j++)
         {
             if (!ShapesOverlap(queryFixture, queryChild, other, j)) continue;
-            triggerNow.Add(key, NewPair(queryTrigger, o));
+            Own(key, o, before);
             break;
         }
         return true;
+    }
+
+    /// <summary>A pair the querying trigger found: noted as its own, and as a stay when the step before had it.</summary>
+    private void Own(long key, Collider2D o, Pair? before)
+    {
+        var p = NewPair(queryTrigger, o);
+        if (before is not null)
+        {
+            p.stay = true;
+            before.goesOn = true;
+        }
+        triggerNow.Add(key, p);
+        queryTrigger.owned.Add(o);
+        queryTrigger.ownedPairs.Add(p);
     }
 
     /// <summary>
@@ -136,16 +244,24 @@ public sealed partial class PhysicsModule
     {
         a.Body.GetTransform(out var xa);
         b.Body.GetTransform(out var xb);
-        return Gap(a.Shape, childA, ref xa, b.Shape, childB, ref xb, out _, out _) <= TriggerReach;
+        return Gap(ProxyOf(a, childA), RadiusOf(a.Shape), ref xa, ProxyOf(b, childB), RadiusOf(b.Shape), ref xb, out _, out _) <= TriggerReach;
     }
 
+    /// <summary>A fixture's proxy as built with it; a fixture that is not ours (never the case in play) gets a fresh one.</summary>
+    private static DistanceProxy ProxyOf(Fixture f, int child) =>
+        f.Tag is Collider2D c && c.TryProxy(f, child, out var proxy) ? proxy : new DistanceProxy(f.Shape, child);
+
+    /// <summary>Without radii a circle is its centre, so its radius is added back; polygons are taken exactly as drawn.</summary>
+    private static float RadiusOf(Shape s) => s is CircleShape ? s.Radius : 0f;
+
     /// <summary>The distance between two shapes (negative-free: 0 when they overlap), with witness points.</summary>
-    internal static float Gap(Shape sa, int ia, ref STransform xa, Shape sb, int ib, ref STransform xb, out AVector2 pointA, out AVector2 pointB)
+    internal static float Gap(in DistanceProxy pa, float radiusA, ref STransform xa, in DistanceProxy pb, float radiusB, ref STransform xb,
+        out AVector2 pointA, out AVector2 pointB)
     {
         var input = new DistanceInput
         {
-            ProxyA = new DistanceProxy(sa, ia),
-            ProxyB = new DistanceProxy(sb, ib),
+            ProxyA = pa,
+            ProxyB = pb,
             TransformA = xa,
             TransformB = xb,
             UseRadii = false,
@@ -153,10 +269,7 @@ public sealed partial class PhysicsModule
         Distance.ComputeDistance(out var output, out _, input);
         pointA = output.PointA;
         pointB = output.PointB;
-        // Without radii a circle is its centre; polygons are taken exactly as drawn.
-        var ra = sa is CircleShape ? sa.Radius : 0f;
-        var rb = sb is CircleShape ? sb.Radius : 0f;
-        return output.Distance - ra - rb;
+        return output.Distance - radiusA - radiusB;
     }
 
     private void DispatchContacts()
@@ -171,8 +284,8 @@ public sealed partial class PhysicsModule
         // Exits first, so a collider switched from solid to trigger hears the end of one before the start of the other.
         foreach (var (key, p) in solidBefore)
             if (!solidNow.ContainsKey(key)) SendCollision(p, Hooks.CollisionExit, exit: true);
-        foreach (var (key, p) in triggerBefore)
-            if (!triggerNow.ContainsKey(key)) SendTrigger(p, Hooks.TriggerExit);
+        foreach (var (_, p) in triggerBefore)
+            if (!p.goesOn) SendTrigger(p, Hooks.TriggerExit);
 
         dropped.Clear();
         foreach (var (key, p) in solidNow)
@@ -186,128 +299,14 @@ public sealed partial class PhysicsModule
         // Overlaps that go on are told before new ones begin: a receiver the item already overlapped when it
         // was let go hears about it before any contact the item makes on its way down.
         dropped.Clear();
-        foreach (var (key, p) in triggerNow)
-            if (triggerBefore.ContainsKey(key)) SendTrigger(p, Hooks.TriggerStay);
+        foreach (var (_, p) in triggerNow)
+            if (p.stay) SendTrigger(p, Hooks.TriggerStay);
         foreach (var (key, p) in triggerNow)
         {
-            if (triggerBefore.ContainsKey(key)) continue;
+            if (p.stay) continue;
             if (!IsLive(p.a) || !IsLive(p.b)) { dropped.Add(key); continue; }
             SendTrigger(p, Hooks.TriggerEnter);
         }
         foreach (var key in dropped) triggerNow.Remove(key);
-    }
-
-    private void SendTrigger(Pair p, Hooks hook)
-    {
-        SendTo(p.a, p.b, hook);
-        SendTo(p.b, p.a, hook);
-    }
-
-    private void SendTo(Collider2D self, Collider2D other, Hooks hook)
-    {
-        Action<Component> call = hook switch
-        {
-            Hooks.TriggerEnter => c => c.OnTriggerEnter2D(other),
-            Hooks.TriggerStay => c => c.OnTriggerStay2D(other),
-            _ => c => c.OnTriggerExit2D(other),
-        };
-        Deliver(self, hook, call);
-    }
-
-    private void SendCollision(Pair p, Hooks hook, bool exit)
-    {
-        SendCollisionTo(p.a, p.b, p, hook, exit, towardsA: true);
-        SendCollisionTo(p.b, p.a, p, hook, exit, towardsA: false);
-    }
-
-    private void SendCollisionTo(Collider2D self, Collider2D other, Pair p, Hooks hook, bool exit, bool towardsA)
-    {
-        if (!Wants(self, hook)) return;
-        // The receiver's normal points from the other collider towards its own.
-        var normal = towardsA ? -p.normal : p.normal;
-        var points = exit || p.pointCount == 0 ? [] : new ContactPoint2D[p.pointCount];
-        for (var i = 0; i < points.Length; i++)
-            points[i] = new ContactPoint2D(i == 0 ? p.point0 : p.point1, normal, other, self);
-        var collision = new Collision2D
-        {
-            collider = other,
-            otherCollider = self,
-            contacts = points,
-            relativeVelocity = towardsA ? p.relativeVelocity : -p.relativeVelocity,
-        };
-        Action<Component> call = hook switch
-        {
-            Hooks.CollisionEnter => c => c.OnCollisionEnter2D(collision),
-            Hooks.CollisionStay => c => c.OnCollisionStay2D(collision),
-            _ => c => c.OnCollisionExit2D(collision),
-        };
-        Deliver(self, hook, call);
-    }
-
-    /// <summary>To every component of the collider's object, and of its body's object when that is another.</summary>
-    private void Deliver(Collider2D self, Hooks hook, Action<Component> call)
-    {
-        var name = HookName(hook);
-        var o = self.gameObject;
-        if (WantsObject(o, hook)) loop.SendMessage(o, call, name);
-        var bo = self.body?.gameObject;
-        if (bo is not null && bo != o && WantsObject(bo, hook)) loop.SendMessage(bo, call, name);
-    }
-
-    private bool Wants(Collider2D self, Hooks hook)
-    {
-        if (WantsObject(self.gameObject, hook)) return true;
-        var bo = self.body?.gameObject;
-        return bo is not null && bo != self.gameObject && WantsObject(bo, hook);
-    }
-
-    // ---- which messages a component type handles (checked once per type, so quiet objects cost nothing) ----
-
-    [Flags]
-    internal enum Hooks
-    {
-        None = 0,
-        CollisionEnter = 1, CollisionStay = 2, CollisionExit = 4,
-        TriggerEnter = 8, TriggerStay = 16, TriggerExit = 32,
-    }
-
-    private static readonly Dictionary<Type, Hooks> hookCache = new();
-
-    private static string HookName(Hooks h) => h switch
-    {
-        Hooks.CollisionEnter => nameof(Component.OnCollisionEnter2D),
-        Hooks.CollisionStay => nameof(Component.OnCollisionStay2D),
-        Hooks.CollisionExit => nameof(Component.OnCollisionExit2D),
-        Hooks.TriggerEnter => nameof(Component.OnTriggerEnter2D),
-        Hooks.TriggerStay => nameof(Component.OnTriggerStay2D),
-        _ => nameof(Component.OnTriggerExit2D),
-    };
-
-    private static bool WantsObject(SceneObject o, Hooks hook)
-    {
-        if (o.isDestroyed) return false;
-        foreach (var c in o.Components)
-            if ((HooksOf(c.GetType()) & hook) != 0) return true;
-        return false;
-    }
-
-    private static Hooks HooksOf(Type type)
-    {
-        lock (hookCache)
-        {
-            if (hookCache.TryGetValue(type, out var h)) return h;
-            h = Hooks.None;
-            foreach (var (flag, param) in new[]
-                     {
-                         (Hooks.CollisionEnter, typeof(Collision2D)), (Hooks.CollisionStay, typeof(Collision2D)), (Hooks.CollisionExit, typeof(Collision2D)),
-                         (Hooks.TriggerEnter, typeof(Collider2D)), (Hooks.TriggerStay, typeof(Collider2D)), (Hooks.TriggerExit, typeof(Collider2D)),
-                     })
-            {
-                var m = type.GetMethod(HookName(flag), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, [param]);
-                if (m is not null && m.DeclaringType != typeof(Component)) h |= flag;
-            }
-            hookCache[type] = h;
-            return h;
-        }
     }
 }

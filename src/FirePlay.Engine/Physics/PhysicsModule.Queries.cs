@@ -19,6 +19,7 @@ public sealed partial class PhysicsModule
     private readonly List<Fixture> found = new();
     private AVector2 queryPoint;
     private readonly CircleShape probe = new(0.001f, 0f);
+    private readonly DistanceProxy probeProxy; // the probe's centre (its radius is added by Gap), made once
 
     private bool PointCandidate(Fixture f)
     {
@@ -90,8 +91,9 @@ public sealed partial class PhysicsModule
         {
             if (!Passes(f, layerMask, true, out var c) || into.Contains(c)) continue;
             f.Body.GetTransform(out var xb);
+            var own = shape == probe ? probeProxy : new DistanceProxy(shape, 0);
             for (var child = 0; child < f.ProxyCount; child++)
-                if (Gap(shape, 0, ref xf, f.Shape, child, ref xb, out _, out _) <= 0)
+                if (Gap(own, RadiusOf(shape), ref xf, ProxyOf(f, child), RadiusOf(f.Shape), ref xb, out _, out _) <= 0)
                 {
                     into.Add(c);
                     break;
@@ -109,27 +111,45 @@ public sealed partial class PhysicsModule
         var start = into.Count;
 
         // Starting inside a shape counts as a hit at the origin.
-        var inside = new List<Collider2D>();
-        OverlapPointAll(origin, layerMask, inside);
-        foreach (var c in inside)
+        insideScratch.Clear();
+        OverlapPointAll(origin, layerMask, insideScratch);
+        foreach (var c in insideScratch)
             into.Add(new RaycastHit2D(c, origin, -dir, 0, 0));
+        insideScratch.Clear();
 
         if (length > 0)
-            world.RayCast((f, point, normal, fraction) =>
-            {
-                if (!Passes(f, layerMask, true, out var c)) return -1;
-                var d = fraction * length;
-                for (var i = start; i < into.Count; i++)
-                {
-                    if (into[i].collider != c) continue;
-                    if (into[i].distance > d) into[i] = new RaycastHit2D(c, FromSolver(point), FromSolver(normal), d, fraction);
-                    return 1;
-                }
-                into.Add(new RaycastHit2D(c, FromSolver(point), FromSolver(normal), d, fraction));
-                return 1;
-            }, ToSolver(origin), ToSolver(origin + dir * length));
+        {
+            rayInto = into;
+            rayStart = start;
+            rayMask = layerMask;
+            rayLength = length;
+            world.RayCast(rayQuery ??= RayCandidate, ToSolver(origin), ToSolver(origin + dir * length));
+            rayInto = null!;
+        }
 
         into.Sort(start, into.Count - start, HitOrder.Instance);
+    }
+
+    // The ray's state while the solver calls back, so the callback is made once, not as a closure per ray.
+    private readonly List<Collider2D> insideScratch = new();
+    private RayCastReportFixtureDelegate? rayQuery;
+    private List<RaycastHit2D> rayInto = null!;
+    private int rayStart, rayMask;
+    private float rayLength;
+
+    private float RayCandidate(Fixture f, AVector2 point, AVector2 normal, float fraction)
+    {
+        if (!Passes(f, rayMask, true, out var c)) return -1;
+        var into = rayInto;
+        var d = fraction * rayLength;
+        for (var i = rayStart; i < into.Count; i++)
+        {
+            if (into[i].collider != c) continue;
+            if (into[i].distance > d) into[i] = new RaycastHit2D(c, FromSolver(point), FromSolver(normal), d, fraction);
+            return 1;
+        }
+        into.Add(new RaycastHit2D(c, FromSolver(point), FromSolver(normal), d, fraction));
+        return 1;
     }
 
     private sealed class HitOrder : IComparer<RaycastHit2D>
@@ -173,13 +193,14 @@ public sealed partial class PhysicsModule
             f.Body.GetTransform(out var xs);
             for (var child = 0; child < f.ProxyCount; child++)
             {
+                var shapeProxy = ProxyOf(f, child);
                 // Conservative advancement: step the centre forward by its clearance until it touches.
                 var t = 0f;
                 for (var iter = 0; iter < 24; iter++)
                 {
                     var centre = from + travel * t;
                     var xp = new STransform(ToSolver(centre), 0f);
-                    var gap = Gap(f.Shape, child, ref xs, probe, 0, ref xp, out var onShape, out _);
+                    var gap = Gap(shapeProxy, RadiusOf(f.Shape), ref xs, probeProxy, probe.Radius, ref xp, out var onShape, out _);
                     if (gap <= 1e-4f)
                     {
                         if (t < best)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Shape = nkast.Aether.Physics2D.Collision.Shapes.Shape;
@@ -14,7 +15,9 @@ namespace FirePlay.Engine;
 /// The event semantics are ours, not the solver's: solid contacts are read from the solver's touching
 /// contacts (it only makes them when one side is dynamic), while trigger overlaps are found by our own
 /// pass over the solver's broad phase with exact shape tests, so any body type, including a kinematic
-/// item over a static receiver, reports; a collider switched off or destroyed simply disappears from
+/// item over a static receiver, reports (a trigger at rest with nothing moving near it keeps the pairs of
+/// its last pass, and a pair at rest skips its shape test, so a pile of resting items costs no more than
+/// its stay messages); a collider switched off or destroyed simply disappears from
 /// the next step's sets, which sends its exits; switching <c>isTrigger</c> rebuilds the collider's
 /// fixtures, which ends one kind of contact and starts the other.
 /// </para>
@@ -29,6 +32,7 @@ public sealed partial class PhysicsModule : EngineModule
     internal readonly List<Rigidbody2D> bodies = new();
     private readonly uint[] collideMask = new uint[32];
     private bool attachmentsDirty;
+    private int epoch;
     private bool matrixDirty;
     private readonly List<float> geometryScratch = new();
     private readonly List<Shape> shapeScratch = new();
@@ -42,6 +46,8 @@ public sealed partial class PhysicsModule : EngineModule
         triggerQuery = TriggerCandidate;
         pointQuery = PointCandidate;
         collectQuery = CollectCandidate;
+        markQuery = MarkNear;
+        probeProxy = new DistanceProxy(probe, 0);
     }
 
     /// <summary>Physics runs after game behaviours that hook the fixed step at order 0.</summary>
@@ -133,6 +139,8 @@ public sealed partial class PhysicsModule : EngineModule
             if (c.solverBody == b)
             {
                 c.fixtures.Clear();
+                c.proxies.Clear();
+                c.shapeStamp++;
                 c.solverBody = null;
                 c.shapeDirty = true;
             }
@@ -144,6 +152,8 @@ public sealed partial class PhysicsModule : EngineModule
     {
         foreach (var f in c.fixtures) f.Body?.Remove(f);
         c.fixtures.Clear();
+        c.proxies.Clear();
+        c.shapeStamp++;
     }
 
     // ---- the step ----
@@ -199,6 +209,8 @@ public sealed partial class PhysicsModule : EngineModule
 
         foreach (var rb in bodies)
             if (rb.massDirty && rb.solverBody is not null) rb.ApplyMass();
+        // Bodies joined or left, or the layer matrix changed: no overlap of the last pass can be taken on trust.
+        if (attachmentsDirty || matrixDirty) epoch++;
         attachmentsDirty = false;
         matrixDirty = false;
 
@@ -291,6 +303,9 @@ public sealed partial class PhysicsModule : EngineModule
             f.Friction = DefaultFriction;
             f.Restitution = 0;
             c.fixtures.Add(f);
+            var proxies = new DistanceProxy[f.ProxyCount];
+            for (var child = 0; child < proxies.Length; child++) proxies[child] = new DistanceProxy(shape, child);
+            c.proxies.Add(proxies);
         }
         if (rb is not null) rb.massDirty = true;
         return moved;

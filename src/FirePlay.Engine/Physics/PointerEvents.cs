@@ -93,25 +93,40 @@ internal static class HierarchyOrder
     internal static int Compare(Transform a, Transform b)
     {
         if (a == b) return 0;
-        var pa = Path(a);
-        var pb = Path(b);
-        for (var i = 0; i < Math.Min(pa.Count, pb.Count); i++)
-            if (pa[i] != pb[i]) return pa[i].CompareTo(pb[i]);
-        return pa.Count.CompareTo(pb.Count); // an ancestor comes before its descendants
+        var da = Depth(a);
+        var db = Depth(b);
+        // Climb to the same depth: when one is the other's ancestor, the ancestor comes first.
+        var x = a;
+        var y = b;
+        for (var d = da; d > db; d--) x = x.parent!;
+        for (var d = db; d > da; d--) y = y.parent!;
+        if (x == y) return da.CompareTo(db);
+        // Then to the children of their common parent (or to two roots).
+        while (x.parent != y.parent)
+        {
+            x = x.parent!;
+            y = y.parent!;
+        }
+        if (x.parent is null)
+        {
+            var sa = SceneIndex(x);
+            var sb = SceneIndex(y);
+            if (sa != sb) return sa.CompareTo(sb);
+        }
+        return x.GetSiblingIndex().CompareTo(y.GetSiblingIndex());
     }
 
-    private static List<int> Path(Transform t)
+    private static int Depth(Transform t)
     {
-        var path = new List<int>();
-        for (var x = t; x is not null; x = x.parent) path.Add(x.GetSiblingIndex());
-        var scene = t.gameObject.scene;
-        path.Add(scene is null ? -1 : IndexOf(scene));
-        path.Reverse();
-        return path;
+        var d = 0;
+        for (var x = t.parent; x is not null; x = x.parent) d++;
+        return d;
     }
 
-    private static int IndexOf(Scene s)
+    private static int SceneIndex(Transform root)
     {
+        var s = root.gameObject.scene;
+        if (s is null) return -1;
         var list = s.loop.Scenes.LoadedScenes;
         for (var i = 0; i < list.Count; i++)
             if (list[i] == s) return i;

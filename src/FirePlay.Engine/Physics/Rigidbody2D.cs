@@ -41,6 +41,7 @@ public sealed class Rigidbody2D : Component
     internal int seenVersion = -1;
     internal bool massDirty = true;
     internal bool settingsDirty = true;
+    internal int enabledStamp;
     internal Vector2 writtenPosition;
     internal float writtenAngle;
 
@@ -151,7 +152,11 @@ public sealed class Rigidbody2D : Component
     {
         var b = solverBody!;
         if (b.BodyType != SolverType) b.BodyType = SolverType;
-        b.Enabled = simulatedFlag;
+        if (b.Enabled != simulatedFlag)
+        {
+            b.Enabled = simulatedFlag;
+            enabledStamp++; // its colliders leave or rejoin the broad phase without moving
+        }
         b.IgnoreGravity = gravity != 1f; // other scales get their pull from the module before each step
         b.FixedRotation = freezeRotation;
         b.LinearDamping = linearDrag;

@@ -56,6 +56,23 @@ public interface IRenderBackend
     void EndFrame();
 }
 
+/// <summary>
+/// Takes a frame's drawing and keeps only counts: for benchmarks and allocation checks, which want the
+/// engine's whole draw path (sorting, quads, text runs) but nothing of a device's.
+/// </summary>
+public sealed class CountingRenderBackend : IRenderBackend
+{
+    public int quads, triangles, texts, frames;
+
+    public void BeginFrame(int screenWidth, int screenHeight) => quads = triangles = texts = 0;
+    public void Clear(Rect pixelRect, Color color) { }
+    public void SetClip(Rect? pixelRect) { }
+    public void DrawQuad(in SpriteQuad quad) => quads++;
+    public void DrawTriangles(Sprite? sprite, ReadOnlySpan<MeshVertex> vertices) => triangles += vertices.Length / 3;
+    public void DrawText(in TextRun text) => texts++;
+    public void EndFrame() => frames++;
+}
+
 /// <summary>Keeps what was drawn in the last frame, for tests and tools.</summary>
 public sealed class RecordingRenderBackend : IRenderBackend
 {

@@ -23,6 +23,10 @@ public sealed class RenderModule : EngineModule
     private object[] items = new object[64];
     private readonly List<Canvas> overlayScratch = new();
     private readonly List<Camera> cameraScratch = new();
+    private readonly List<Camera> byDepth = new();
+    private readonly List<(Canvas canvas, Camera? camera)> drawOrder = new();
+    private readonly List<(ulong key, Canvas canvas)> canvasScratch = new();
+    private readonly List<OverlayComponent> overlayRun = new();
 
     public IRenderBackend? backend { get; set; }
     public override int order => 100;
@@ -76,13 +80,17 @@ public sealed class RenderModule : EngineModule
     private List<GUI.Draw> RunOverlays()
     {
         GUI.BeginFrame();
-        foreach (var o in overlays.ToArray())
+        // An OnGUI may switch overlays on or off: the pass runs over a copy.
+        overlayRun.Clear();
+        overlayRun.AddRange(overlays);
+        foreach (var o in overlayRun)
         {
             if (!o.isActiveAndEnabled) continue;
             try { o.OnGUI(); }
             catch (Exception e) { loop.ReportException(e, o, "OnGUI"); }
         }
-        GUI.pending.Sort((a, b) => a.depth != b.depth ? b.depth.CompareTo(a.depth) : a.sequence.CompareTo(b.sequence));
+        overlayRun.Clear();
+        GUI.pending.Sort(static (a, b) => a.depth != b.depth ? b.depth.CompareTo(a.depth) : a.sequence.CompareTo(b.sequence));
         return GUI.pending;
     }
 
@@ -105,8 +113,23 @@ public sealed class RenderModule : EngineModule
         }
     }
 
-    /// <summary>Enabled cameras, lowest depth first (ties in the order they were enabled).</summary>
-    public IEnumerable<Camera> CamerasByDepth() => cameras.Where(c => c.isActiveAndEnabled).OrderBy(c => c.depth);
+    /// <summary>
+    /// Enabled cameras, lowest depth first (ties in the order they were enabled). The list is the module's
+    /// own, filled again on every call: read it at once, or copy it.
+    /// </summary>
+    public IReadOnlyList<Camera> CamerasByDepth()
+    {
+        byDepth.Clear();
+        foreach (var c in cameras)
+        {
+            if (!c.isActiveAndEnabled) continue;
+            // Insertion keeps ties in enable order; there are only ever a few cameras.
+            var at = byDepth.Count;
+            while (at > 0 && byDepth[at - 1].depth > c.depth) at--;
+            byDepth.Insert(at, c);
+        }
+        return byDepth;
+    }
 
     // ---- frame hooks ----
 
@@ -260,29 +283,39 @@ public sealed class RenderModule : EngineModule
         return (l << 52) | (o << 32) | (uint)hierarchy;
     }
 
-    internal IEnumerable<Canvas> OverlayCanvases()
+    internal List<Canvas> OverlayCanvases()
     {
         overlayScratch.Clear();
         foreach (var c in canvases)
             if (c.isActiveAndEnabled && c.isRootCanvas && c.DrawingCamera is null) overlayScratch.Add(c);
         RefreshHierarchyOrder();
-        overlayScratch.Sort((a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.hierarchyOrder.CompareTo(b.hierarchyOrder));
+        overlayScratch.Sort(static (a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.hierarchyOrder.CompareTo(b.hierarchyOrder));
         return overlayScratch;
     }
 
-    /// <summary>Every root canvas in the order they are drawn (bottom first), with the camera each is drawn by.</summary>
+    /// <summary>
+    /// Every root canvas in the order they are drawn (bottom first), with the camera each is drawn by. The
+    /// pointer asks for it every frame a finger is down, so it is the module's own list, filled again per call.
+    /// </summary>
     internal List<(Canvas canvas, Camera? camera)> CanvasesInDrawOrder()
     {
         RefreshHierarchyOrder();
-        var list = new List<(Canvas, Camera?)>();
-        foreach (var cam in CamerasByDepth())
+        drawOrder.Clear();
+        var cams = CamerasByDepth();
+        for (var k = 0; k < cams.Count; k++)
         {
-            var mine = canvases.Where(c => c.isActiveAndEnabled && c.isRootCanvas && c.DrawingCamera == cam && cam.Shows(c.gameObject))
-                .OrderBy(c => Key(SortingLayers.OrderOf(c.sortingLayerName), c.sortingOrder, c.hierarchyOrder));
-            foreach (var c in mine) list.Add((c, cam));
+            var cam = cams[k];
+            canvasScratch.Clear();
+            foreach (var c in canvases)
+                if (c.isActiveAndEnabled && c.isRootCanvas && c.DrawingCamera == cam && cam.Shows(c.gameObject))
+                    canvasScratch.Add((Key(SortingLayers.OrderOf(c.sortingLayerName), c.sortingOrder, c.hierarchyOrder), c));
+            // Keys are unique (hierarchy order is), so an unstable sort gives the one order.
+            canvasScratch.Sort(static (a, b) => a.key.CompareTo(b.key));
+            foreach (var (_, c) in canvasScratch) drawOrder.Add((c, cam));
         }
-        foreach (var c in OverlayCanvases().ToArray()) list.Add((c, null));
-        return list;
+        foreach (var c in OverlayCanvases()) drawOrder.Add((c, null));
+        canvasScratch.Clear();
+        return drawOrder;
     }
 
     private UIWalker.Visitor? emitGraphic;
@@ -309,11 +342,19 @@ public sealed class RenderModule : EngineModule
         if (!hierarchyDirty && hierarchyVersion == loop.HierarchyOrderVersion) return;
         hierarchyVersion = loop.HierarchyOrderVersion;
         hierarchyDirty = false;
-        var i = 0;
-        foreach (var o in loop.Scenes.AllObjects(includeInactive: true))
+        // A pop-up switched on marks this dirty: the walk makes no garbage.
+        var numbering = new Numbering();
+        loop.Scenes.VisitAll(ref numbering);
+    }
+
+    private struct Numbering : IObjectVisitor
+    {
+        private int i;
+
+        public void Visit(SceneObject o)
         {
             i++;
-            foreach (var c in o.Components)
+            foreach (var c in o.components)
             {
                 if (c is Renderer r) r.hierarchyOrder = i;
                 else if (c is Canvas cv) cv.hierarchyOrder = i;
@@ -341,7 +382,11 @@ internal sealed class RenderLocator(RenderModule module) : IPointerLocator
         {
             var renderer = target.GetComponent<Renderer>();
             var world = renderer is not null ? renderer.bounds.center : target.transform.position;
-            var cam = module.CamerasByDepth().LastOrDefault(c => c.Shows(target)) ?? module.MainCamera;
+            Camera? cam = null;
+            var cams = module.CamerasByDepth();
+            for (var i = cams.Count - 1; i >= 0 && cam is null; i--)
+                if (cams[i].Shows(target)) cam = cams[i];
+            cam ??= module.MainCamera;
             if (cam is null) return false;
             var s = cam.WorldToScreenPoint(world);
             screenPoint = new Vector2(s.X, s.Y);

@@ -85,6 +85,7 @@ internal static class Cloner
             var cc = c.CloneShallow();
             cc.gameObject = copy;
             copy.components.Add(cc);
+            copy.componentsVersion++;
             map[c] = cc;
         }
         foreach (var child in source.transform.children)

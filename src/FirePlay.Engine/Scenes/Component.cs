@@ -37,6 +37,8 @@ public abstract class Component : EngineObject
     internal bool queuedForStart;
     internal List<Coroutine>? routines;
     internal List<DelayedCall>? delayedCalls;
+    // Which physics messages this component's type handles, looked up once (-1: not yet).
+    internal int physicsHooks = -1;
 
     public SceneObject gameObject { get; internal set; } = null!;
     public Transform transform => gameObject.transform;

@@ -62,7 +62,7 @@ public abstract class EngineObject
     public static void DontDestroyOnLoad(EngineObject target) => GameLoop.Current.Scenes.MoveToPersistent(target);
 
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>
-        GameLoop.Current.Scenes.FindComponents<T>(includeInactive).FirstOrDefault();
+        GameLoop.Current.Scenes.FindFirstComponent<T>(includeInactive);
 
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class =>
         GameLoop.Current.Scenes.FindComponents<T>(includeInactive).ToArray();

@@ -77,33 +77,66 @@ public sealed class LifecycleManager
         }
         var kids = o.transform.children;
         if (kids.Count == 0) return;
-        foreach (var child in kids.ToArray())
-            if (child.gameObject.transform.parent == o.transform) Refresh(child.gameObject);
+        // A handler may reparent or destroy children: this works on a pooled copy (pop-ups switch on and off often).
+        var n = kids.Count;
+        var copy = System.Buffers.ArrayPool<Transform>.Shared.Rent(n);
+        kids.CopyTo(copy);
+        try
+        {
+            for (var i = 0; i < n; i++)
+                if (copy[i].gameObject.transform.parent == o.transform) Refresh(copy[i].gameObject);
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<Transform>.Shared.Return(copy, clearArray: true);
+        }
     }
 
     private void Activate(SceneObject o)
     {
-        foreach (var c in o.components.ToArray())
+        var n = o.components.Count;
+        var copy = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
+        o.components.CopyTo(copy);
+        try
         {
-            // An object destroyed by one of its own components while waking (a duplicate keeper) wakes no further.
-            if (!o.activeInHierarchyFlag || o.isDestroyPending) return;
-            if (c.isDestroyed || c.gameObject != o) continue;
-            if (!c.awoken)
+            for (var i = 0; i < n; i++)
             {
-                c.awoken = true;
-                Register(c);
-                loop.Call(c, static x => x.Awake(), nameof(Component.Awake));
+                var c = copy[i];
+                // An object destroyed by one of its own components while waking (a duplicate keeper) wakes no further.
+                if (!o.activeInHierarchyFlag || o.isDestroyPending) return;
+                if (c.isDestroyed || c.gameObject != o) continue;
+                if (!c.awoken)
+                {
+                    c.awoken = true;
+                    Register(c);
+                    loop.Call(c, static x => x.Awake(), nameof(Component.Awake));
+                }
+                if (c.enabled && o.activeInHierarchyFlag && !c.enableCalled && !c.isDestroyed) CallEnable(c);
             }
-            if (c.enabled && o.activeInHierarchyFlag && !c.enableCalled && !c.isDestroyed) CallEnable(c);
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<Component>.Shared.Return(copy, clearArray: true);
         }
     }
 
     private void Deactivate(SceneObject o)
     {
-        foreach (var c in o.components.ToArray())
+        var n = o.components.Count;
+        var copy = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
+        o.components.CopyTo(copy);
+        try
         {
-            if (c.enableCalled) CallDisable(c);
-            loop.Routines.StopAllOf(c);
+            for (var i = 0; i < n; i++)
+            {
+                var c = copy[i];
+                if (c.enableCalled) CallDisable(c);
+                loop.Routines.StopAllOf(c);
+            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<Component>.Shared.Return(copy, clearArray: true);
         }
     }
 
@@ -315,5 +348,6 @@ internal static class Lifecycle
         if (m is not null) m.ComponentDestroyed(c);
         else c.isDestroyed = true;
         c.gameObject.components.Remove(c);
+        c.gameObject.componentsVersion++;
     }
 }

@@ -16,12 +16,20 @@ internal static class Operations
         lock (cache)
         {
             if (cache.TryGetValue((type, name, parameters), out var m)) return m;
-            for (var t = type; t is not null && t != typeof(Component) && m is null; t = t.BaseType)
-                m = t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
-                    .FirstOrDefault(x => x.Name == name && x.GetParameters().Length == parameters);
+            m = Look(type, name, parameters);
             cache[(type, name, parameters)] = m;
             return m;
         }
+    }
+
+    // Apart from Find, whose every call (a blink's delayed call, an animation event) would otherwise make this search's closure.
+    private static MethodInfo? Look(Type type, string name, int parameters)
+    {
+        MethodInfo? m = null;
+        for (var t = type; t is not null && t != typeof(Component) && m is null; t = t.BaseType)
+            m = t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+                .FirstOrDefault(x => x.Name == name && x.GetParameters().Length == parameters);
+        return m;
     }
 
     /// <summary>The parameterless operation if there is one, else the one taking a single argument.</summary>

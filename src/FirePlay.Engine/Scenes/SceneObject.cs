@@ -12,6 +12,11 @@ public sealed class SceneObject : EngineObject
     private string objectName;
     private int physicsLayer;
     internal readonly List<Component> components = new();
+    /// <summary>Bumped whenever the component list changes (caches of who handles what listen).</summary>
+    internal int componentsVersion;
+    // The physics' lists of this object's components that handle each contact message, for componentsVersion.
+    internal Component[]?[]? physicsReceivers;
+    internal int physicsReceiversVersion = -1;
     internal bool activeSelfFlag = true;
     internal bool activeInHierarchyFlag;
 
@@ -83,6 +88,7 @@ public sealed class SceneObject : EngineObject
         if (c is Transform) throw new InvalidOperationException("an object has exactly one transform");
         c.gameObject = this;
         components.Add(c);
+        componentsVersion++;
         setup?.Invoke();
         Lifecycle.ComponentAdded(c);
     }
@@ -95,6 +101,7 @@ public sealed class SceneObject : EngineObject
         var rt = new RectTransform { gameObject = this };
         rt.TakeOver(old);
         components[0] = rt;
+        componentsVersion++;
         transform = rt;
         return rt;
     }

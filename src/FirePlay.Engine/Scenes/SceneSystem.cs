@@ -216,6 +216,50 @@ public sealed class SceneSystem
         return null;
     }
 
+    /// <summary>
+    /// The first component of type T in <see cref="AllObjects"/> order, found by a plain walk: game
+    /// handlers look things up this way when a child presses a button, so it makes no garbage.
+    /// </summary>
+    internal T? FindFirstComponent<T>(bool includeInactive) where T : class
+    {
+        for (var i = 0; i < loaded.Count; i++)
+        {
+            var roots = loaded[i].RootTransforms;
+            for (var r = 0; r < roots.Count; r++)
+                if (FirstIn<T>(roots[r], includeInactive) is { } found) return found;
+        }
+        return null;
+    }
+
+    private static T? FirstIn<T>(Transform t, bool includeInactive) where T : class
+    {
+        var o = t.gameObject;
+        if (!o.isDestroyed && (includeInactive || o.activeInHierarchy))
+            foreach (var c in o.components)
+                if (c is T found && !c.isDestroyed) return found;
+        var children = t.children;
+        for (var i = 0; i < children.Count; i++)
+            if (FirstIn<T>(children[i], includeInactive) is { } below) return below;
+        return null;
+    }
+
+    /// <summary>Visits every object of the loaded scenes, depth first in hierarchy order, inactive ones too.</summary>
+    internal void VisitAll<TVisitor>(ref TVisitor visitor) where TVisitor : struct, IObjectVisitor
+    {
+        for (var i = 0; i < loaded.Count; i++)
+        {
+            var roots = loaded[i].RootTransforms;
+            for (var r = 0; r < roots.Count; r++) Visit(roots[r], ref visitor);
+        }
+    }
+
+    private static void Visit<TVisitor>(Transform t, ref TVisitor visitor) where TVisitor : struct, IObjectVisitor
+    {
+        if (!t.gameObject.isDestroyed) visitor.Visit(t.gameObject);
+        var children = t.children;
+        for (var i = 0; i < children.Count; i++) Visit(children[i], ref visitor);
+    }
+
     internal IEnumerable<T> FindComponents<T>(bool includeInactive) where T : class
     {
         foreach (var o in AllObjects(includeInactive))
@@ -250,4 +294,10 @@ public static class SceneManager
         add => Scenes.sceneUnloaded += value;
         remove => Scenes.sceneUnloaded -= value;
     }
+}
+
+/// <summary>What <see cref="SceneSystem.VisitAll{TVisitor}"/> calls for each object (a struct, so a walk makes no garbage).</summary>
+internal interface IObjectVisitor
+{
+    void Visit(SceneObject o);
 }

@@ -218,16 +218,21 @@ public class Transform : Component
     /// <summary>A child by name, or a descendant by path "a/b/c"; inactive children are found too.</summary>
     public Transform? Find(string path)
     {
+        // Walked part by part over the string itself: animation tracks look their targets up every frame.
         var t = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
             foreach (var c in t.children)
-                if (c.gameObject.name == part) { next = c; break; }
+                if (part.SequenceEqual(c.gameObject.name)) { next = c; break; }
             if (next is null) return null;
             t = next;
+            if (slash < 0) return t;
+            rest = rest[(slash + 1)..];
         }
-        return t;
     }
 
     public void DetachChildren()

@@ -35,7 +35,10 @@ public sealed class Coroutine
 {
     internal readonly Component owner;
     internal readonly Stack<IEnumerator> stack = new();
-    internal Func<bool>? waitingFor;
+    // What the routine waits for, as data: a wait builds no closure.
+    internal WaitKind waitKind;
+    internal float waitUntil;
+    internal object? waitOn;
     internal bool atEndOfFrame;
 
     internal Coroutine(Component owner, IEnumerator routine)
@@ -51,7 +54,8 @@ public sealed class Coroutine
         if (!isRunning) return;
         isRunning = false;
         stack.Clear();
-        waitingFor = null;
+        waitKind = WaitKind.None;
+        waitOn = null;
         owner.routines?.Remove(this);
     }
 
@@ -61,6 +65,8 @@ public sealed class Coroutine
         owner.routines?.Remove(this);
     }
 }
+
+internal enum WaitKind { None, ScaledTime, RealTime, Until, While, Routine, Operation, Tween }
 
 /// <summary>Resumes the loop's routines after the updates, and at the end of the frame for those waiting for it.</summary>
 public sealed class RoutineScheduler
@@ -107,15 +113,34 @@ public sealed class RoutineScheduler
             var co = running[i];
             if (!co.isRunning || co.atEndOfFrame != endOfFrame) continue;
             if (co.owner.isDestroyPending) continue;
-            if (co.waitingFor is not null && !co.waitingFor()) continue;
+            if (!Ready(co)) continue;
             Advance(co);
         }
         running.RemoveAll(static c => !c.isRunning);
     }
 
+    private bool Ready(Coroutine co) => co.waitKind switch
+    {
+        WaitKind.None => true,
+        WaitKind.ScaledTime => loop.Time.time >= co.waitUntil - 1e-5f,
+        WaitKind.RealTime => loop.Time.realtimeSinceStartup >= co.waitUntil - 1e-5f,
+        WaitKind.Until => ((Func<bool>)co.waitOn!)(),
+        WaitKind.While => !((Func<bool>)co.waitOn!)(),
+        WaitKind.Routine => !((Coroutine)co.waitOn!).isRunning,
+        WaitKind.Operation => ((AsyncOperation)co.waitOn!).isDone,
+        _ => !((Tween)co.waitOn!).IsActive(),
+    };
+
+    private static void Wait(Coroutine co, WaitKind kind, float until = 0, object? on = null)
+    {
+        co.waitKind = kind;
+        co.waitUntil = until;
+        co.waitOn = on;
+    }
+
     private void Advance(Coroutine co)
     {
-        co.waitingFor = null;
+        Wait(co, WaitKind.None);
         co.atEndOfFrame = false;
         while (co.isRunning && co.stack.Count > 0)
         {
@@ -149,43 +174,37 @@ public sealed class RoutineScheduler
         switch (yielded)
         {
             case null:
-                co.waitingFor = null;
+                Wait(co, WaitKind.None);
                 return true;
             case WaitForSeconds w:
-                {
-                    var due = t.time + w.seconds;
-                    co.waitingFor = () => loop.Time.time >= due - 1e-5f;
-                    return true;
-                }
+                Wait(co, WaitKind.ScaledTime, t.time + w.seconds);
+                return true;
             case WaitForSecondsRealtime w:
-                {
-                    var due = t.realtimeSinceStartup + w.seconds;
-                    co.waitingFor = () => loop.Time.realtimeSinceStartup >= due - 1e-5f;
-                    return true;
-                }
+                Wait(co, WaitKind.RealTime, t.realtimeSinceStartup + w.seconds);
+                return true;
             case WaitForEndOfFrame:
                 co.atEndOfFrame = true;
                 return true;
             case WaitUntil w:
-                co.waitingFor = w.condition;
+                Wait(co, WaitKind.Until, on: w.condition);
                 return true;
             case WaitWhile w:
-                co.waitingFor = () => !w.condition();
+                Wait(co, WaitKind.While, on: w.condition);
                 return true;
             case Coroutine other:
-                co.waitingFor = () => !other.isRunning;
+                Wait(co, WaitKind.Routine, on: other);
                 return true;
             case AsyncOperation op:
-                co.waitingFor = () => op.isDone;
+                Wait(co, WaitKind.Operation, on: op);
                 return true;
             case Tween tween:
-                co.waitingFor = () => !tween.IsActive();
+                Wait(co, WaitKind.Tween, on: tween);
                 return true;
             case IEnumerator nested:
                 co.stack.Push(nested);
                 return false;
             default:
-                co.waitingFor = null; // anything else: one frame
+                Wait(co, WaitKind.None); // anything else: one frame
                 return true;
         }
     }

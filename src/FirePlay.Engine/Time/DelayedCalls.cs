@@ -4,8 +4,8 @@ namespace FirePlay.Engine;
 
 internal sealed class DelayedCall
 {
-    public required Component owner;
-    public required string method;
+    public Component owner = null!;
+    public string method = "";
     public float due;
     public float repeat;
     public long order;
@@ -17,6 +17,7 @@ public sealed class DelayedCallScheduler
 {
     private readonly GameLoop loop;
     private readonly List<DelayedCall> calls = new();
+    private readonly Stack<DelayedCall> pool = new();
     private long counter;
 
     internal DelayedCallScheduler(GameLoop loop) => this.loop = loop;
@@ -26,7 +27,14 @@ public sealed class DelayedCallScheduler
     internal void Add(Component owner, string method, float delay, float repeat)
     {
         if (owner.isDestroyed) return;
-        var call = new DelayedCall { owner = owner, method = method, due = loop.Time.time + Math.Max(0, delay), repeat = repeat, order = counter++ };
+        // Calls are kept for reuse: a character's blink schedules one every half second or so.
+        var call = pool.Count > 0 ? pool.Pop() : new DelayedCall();
+        call.owner = owner;
+        call.method = method;
+        call.due = loop.Time.time + Math.Max(0, delay);
+        call.repeat = repeat;
+        call.order = counter++;
+        call.cancelled = false;
         calls.Add(call);
         (owner.delayedCalls ??= new()).Add(call);
     }
@@ -39,8 +47,13 @@ public sealed class DelayedCallScheduler
         owner.delayedCalls.RemoveAll(static c => c.cancelled);
     }
 
-    internal bool IsPending(Component owner, string? method) =>
-        owner.delayedCalls?.Any(c => !c.cancelled && (method is null || c.method == method)) ?? false;
+    internal bool IsPending(Component owner, string? method)
+    {
+        if (owner.delayedCalls is not { } mine) return false;
+        foreach (var c in mine)
+            if (!c.cancelled && (method is null || c.method == method)) return true;
+        return false;
+    }
 
     internal void RunDue()
     {
@@ -51,7 +64,12 @@ public sealed class DelayedCallScheduler
         foreach (var c in calls)
             if (c.due <= now || c.cancelled || c.owner.isDestroyed) { anyDue = true; break; }
         if (!anyDue) return;
-        var due = calls.Where(c => !c.cancelled && c.due <= now).OrderBy(c => c.due).ThenBy(c => c.order).ToList();
+        var due = dueScratch;
+        due.Clear();
+        foreach (var c in calls)
+            if (!c.cancelled && c.due <= now) due.Add(c);
+        // (due, order) is unique per call, so this sort gives the one order.
+        due.Sort(static (a, b) => a.due != b.due ? a.due.CompareTo(b.due) : a.order.CompareTo(b.order));
         foreach (var c in due)
         {
             if (c.cancelled || c.owner.isDestroyed) continue;
@@ -70,6 +88,24 @@ public sealed class DelayedCallScheduler
             try { m.Invoke(c.owner, null); }
             catch (TargetInvocationException e) { loop.ReportException(e.InnerException ?? e, c.owner, c.method); }
         }
-        calls.RemoveAll(static c => c.cancelled || c.owner.isDestroyed);
+        due.Clear();
+        // Ended calls leave the list and go back to the pool.
+        var kept = 0;
+        for (var i = 0; i < calls.Count; i++)
+        {
+            var c = calls[i];
+            if (!c.cancelled && !c.owner.isDestroyed)
+            {
+                calls[kept++] = c;
+                continue;
+            }
+            c.owner.delayedCalls?.Remove(c);
+            c.owner = null!;
+            c.method = "";
+            pool.Push(c);
+        }
+        calls.RemoveRange(kept, calls.Count - kept);
     }
+
+    private readonly List<DelayedCall> dueScratch = new();
 }

@@ -61,6 +61,8 @@ public sealed class EventSystem : Component
 internal sealed class UIPointerRouter(RenderModule module)
 {
     private PointerEventData? press;
+    // One event object of each kind, filled afresh for each event (handlers read them, none keeps them).
+    private readonly PointerEventData pressData = new(), hoverData = new(), scrollData = new();
     private Vector2 lastPosition;
     private SceneObject? hovered;
     internal SceneObject? selected;
@@ -79,7 +81,10 @@ internal sealed class UIPointerRouter(RenderModule module)
 
         if (hit != hovered)
         {
-            var data = new PointerEventData { position = pos, pointerCurrentRaycast = hit };
+            var data = hoverData;
+            data.Reset();
+            data.position = pos;
+            data.pointerCurrentRaycast = hit;
             if (hovered is not null) ExecuteEvents.ExecuteHierarchy<IPointerExitHandler>(hovered, data, (h, d) => h.OnPointerExit(d));
             if (hit is not null) ExecuteEvents.ExecuteHierarchy<IPointerEnterHandler>(hit, data, (h, d) => h.OnPointerEnter(d));
             hovered = hit;
@@ -87,7 +92,11 @@ internal sealed class UIPointerRouter(RenderModule module)
 
         if (input.mouseScrollDelta != 0 && hit is not null)
         {
-            var data = new PointerEventData { position = pos, pointerCurrentRaycast = hit, scrollDelta = new Vector2(0, input.mouseScrollDelta) };
+            var data = scrollData;
+            data.Reset();
+            data.position = pos;
+            data.pointerCurrentRaycast = hit;
+            data.scrollDelta = new Vector2(0, input.mouseScrollDelta);
             ExecuteEvents.ExecuteHierarchy<IScrollHandler>(hit, data, (h, d) => h.OnScroll(d));
         }
 
@@ -104,18 +113,17 @@ internal sealed class UIPointerRouter(RenderModule module)
 
     private void Down(Vector2 pos, SceneObject? hit, Camera? cam)
     {
-        var data = new PointerEventData
-        {
-            position = pos,
-            pressPosition = pos,
-            pointerCurrentRaycast = hit,
-            rawPointerPress = hit,
-            eligibleForClick = true,
-            pressEventCamera = cam,
-            enterEventCamera = cam,
-            clickTime = module.loop.Time.unscaledTime,
-            clickCount = 1,
-        };
+        var data = pressData;
+        data.Reset();
+        data.position = pos;
+        data.pressPosition = pos;
+        data.pointerCurrentRaycast = hit;
+        data.rawPointerPress = hit;
+        data.eligibleForClick = true;
+        data.pressEventCamera = cam;
+        data.enterEventCamera = cam;
+        data.clickTime = module.loop.Time.unscaledTime;
+        data.clickCount = 1;
         var taken = ExecuteEvents.ExecuteHierarchy<IPointerDownHandler>(hit, data, (h, d) => h.OnPointerDown(d));
         taken ??= ExecuteEvents.GetEventHandler<IPointerClickHandler>(hit);
         data.pointerPress = taken;
@@ -167,8 +175,14 @@ internal sealed class UIPointerRouter(RenderModule module)
         for (var i = canvases.Count - 1; i >= 0; i--)
         {
             var (canvas, cam) = canvases[i];
-            var hit = TopmostIn(canvas, cam, screen);
-            if (hit is not null) return (hit, cam);
+            hits.Clear();
+            Collect(canvas, cam, screen, hits);
+            if (hits.Count > 0)
+            {
+                var top = hits[^1];
+                hits.Clear();
+                return (top, cam);
+            }
         }
         return (null, null);
     }
@@ -180,31 +194,41 @@ internal sealed class UIPointerRouter(RenderModule module)
         for (var i = canvases.Count - 1; i >= 0; i--)
         {
             var (canvas, cam) = canvases[i];
-            var hits = new List<SceneObject>();
-            Collect(canvas, cam, screen, hits);
-            hits.Reverse();
-            result.AddRange(hits);
+            var start = result.Count;
+            Collect(canvas, cam, screen, result);
+            result.Reverse(start, result.Count - start);
         }
         return result;
     }
 
-    private static SceneObject? TopmostIn(Canvas canvas, Camera? cam, Vector2 screen)
-    {
-        var hits = new List<SceneObject>();
-        Collect(canvas, cam, screen, hits);
-        return hits.Count > 0 ? hits[^1] : null;
-    }
+    // The walk's state lives here, so the visitor is made once rather than as a closure per canvas.
+    private readonly List<SceneObject> hits = new();
+    private List<SceneObject> collectInto = null!;
+    private Vector2 collectScreen;
+    private Vector3 rayNear, rayFar;
+    private float screenDeterminant;
+    private UIWalker.Visitor? collectVisitor;
 
-    private static void Collect(Canvas canvas, Camera? cam, Vector2 screen, List<SceneObject> hits)
+    private void Collect(Canvas canvas, Camera? cam, Vector2 screen, List<SceneObject> into)
     {
         var w2s = cam?.worldToScreenMatrix ?? Matrix4x4.Identity;
         Rect? baseClip = cam is null ? null : cam.pixelRect;
         if (baseClip is { } b && !b.Contains(screen)) return;
-        UIWalker.Walk(canvas, baseClip, w2s, (g, clip, _, blocks) =>
-        {
-            if (!g.raycastTarget || !blocks) return;
-            if (clip is { } c && !c.Contains(screen)) return;
-            if (g.ContainsScreenPoint(screen, w2s)) hits.Add(g.gameObject);
-        });
+        // The screen point as a world ray, once per canvas; each graphic then needs only its cached inverse.
+        if (!Matrix4x4.Invert(w2s, out var s2w)) return;
+        collectInto = into;
+        collectScreen = screen;
+        screenDeterminant = w2s.GetDeterminant();
+        rayNear = Vector3.Transform(new Vector3(screen, 0), s2w);
+        rayFar = Vector3.Transform(new Vector3(screen, 1), s2w);
+        UIWalker.Walk(canvas, baseClip, w2s, collectVisitor ??= CollectGraphic);
+        collectInto = null!;
+    }
+
+    private void CollectGraphic(Graphic g, Rect? clip, float alpha, bool blocks)
+    {
+        if (!g.raycastTarget || !blocks) return;
+        if (clip is { } c && !c.Contains(collectScreen)) return;
+        if (g.ContainsWorldRay(rayNear, rayFar, screenDeterminant)) collectInto.Add(g.gameObject);
     }
 }

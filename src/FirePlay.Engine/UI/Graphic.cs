@@ -23,18 +23,21 @@ public abstract class Graphic : Component, IHasColor
 
     internal abstract void Emit(DrawContext ctx);
 
-    /// <summary>Whether a screen point falls inside the rectangle as drawn with this world-to-screen mapping.</summary>
-    internal bool ContainsScreenPoint(Vector2 screen, Matrix4x4 worldToScreen)
+    /// <summary>
+    /// Whether a screen point, already turned into a world ray (its points at screen depth 0 and 1), falls
+    /// inside the rectangle, through the transform's cached inverse. <paramref name="screenDeterminant"/> is the
+    /// world-to-screen mapping's, so that a rectangle squashed flat on screen (scaled to 0) is never hit.
+    /// </summary>
+    internal bool ContainsWorldRay(Vector3 near, Vector3 far, float screenDeterminant)
     {
-        var r = rectTransform.rect;
-        var m = transform.localToWorldMatrix * worldToScreen;
-        if (!Matrix4x4.Invert(m, out var inv)) return false;
-        // The rectangle's plane is z = 0 in its own space; the view looks straight along screen z.
-        var p0 = Vector3.Transform(new Vector3(screen, 0), inv);
-        var p1 = Vector3.Transform(new Vector3(screen, 1), inv);
+        var t = transform;
+        if (MathF.Abs(t.localToWorldMatrix.GetDeterminant() * screenDeterminant) < float.Epsilon) return false;
+        var toLocal = t.worldToLocalMatrix;
+        var p0 = Vector3.Transform(near, toLocal);
+        var p1 = Vector3.Transform(far, toLocal);
         var dz = p1.Z - p0.Z;
         var p = MathF.Abs(dz) < 1e-9f ? p0 : p0 + (p1 - p0) * (-p0.Z / dz);
-        return r.Contains(new Vector2(p.X, p.Y));
+        return rectTransform.rect.Contains(new Vector2(p.X, p.Y));
     }
 
     /// <summary>Local rectangle to screen pixels for the current view.</summary>

@@ -114,17 +114,22 @@ public class Image : Graphic, IHasFillAmount, IHasSprite
         Span<float> angles = stackalloc float[8];
         var n = 0;
         angles[n++] = 0;
-        var corners = new[] { MathF.Atan2(hh, hw), MathF.Atan2(hh, -hw), MathF.Atan2(-hh, -hw), MathF.Atan2(-hh, hw) };
-        var list = new List<float>();
+        Span<float> corners = [MathF.Atan2(hh, hw), MathF.Atan2(hh, -hw), MathF.Atan2(-hh, -hw), MathF.Atan2(-hh, hw)];
+        var first = n;
         foreach (var ca in corners)
         {
-            // How far along the sweep this corner lies.
+            // How far along the sweep this corner lies; kept in order as it goes in (four at most).
             var d = (ca - start) * MathF.Sign(sweep);
             d = ((d % (2 * MathF.PI)) + 2 * MathF.PI) % (2 * MathF.PI);
-            if (d > 0 && d < MathF.Abs(sweep)) list.Add(d);
+            if (!(d > 0 && d < MathF.Abs(sweep))) continue;
+            var at = n++;
+            while (at > first && angles[at - 1] > d)
+            {
+                angles[at] = angles[at - 1];
+                at--;
+            }
+            angles[at] = d;
         }
-        list.Sort();
-        foreach (var d in list) angles[n++] = d;
         angles[n++] = MathF.Abs(sweep);
 
         var centre = r.center;

@@ -27,6 +27,19 @@ public sealed class PointerEventData
     public Camera? enterEventCamera;
     public bool used { get; private set; }
     public void Use() => used = true;
+
+    /// <summary>Back to a fresh event (the router keeps one of each kind instead of making one per event).</summary>
+    internal void Reset()
+    {
+        pointerId = 0;
+        position = delta = pressPosition = scrollDelta = default;
+        pointerCurrentRaycast = rawPointerPress = pointerPress = pointerDrag = null;
+        dragging = eligibleForClick = false;
+        clickCount = 0;
+        clickTime = 0;
+        pressEventCamera = enterEventCamera = null;
+        used = false;
+    }
 }
 
 public interface IEventSystemHandler { }
@@ -55,8 +68,9 @@ public static class ExecuteEvents
     public static bool CanHandle<T>(SceneObject o) where T : class
     {
         if (o.isDestroyed || !o.activeInHierarchy) return false;
-        foreach (var c in o.Components)
-            if (c is T && c.isActiveAndEnabled && !c.isDestroyPending) return true;
+        var list = o.components;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] is T && list[i].isActiveAndEnabled && !list[i].isDestroyPending) return true;
         return false;
     }
 
@@ -66,11 +80,31 @@ public static class ExecuteEvents
         if (target is null || target.isDestroyed) return false;
         var loop = GameLoop.Current;
         var any = false;
-        foreach (var c in target.Components.ToArray())
+        // A handler may add or remove components, so this works on a pooled copy of the list.
+        var list = target.components;
+        var n = list.Count;
+        var copy = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
+        list.CopyTo(copy);
+        try
         {
-            if (c is not T h || !c.isActiveAndEnabled || c.isDestroyPending) continue;
-            any = true;
-            loop.Call(c, _ => call(h, data), typeof(T).Name);
+            for (var i = 0; i < n; i++)
+            {
+                var c = copy[i];
+                if (c is not T h || !c.isActiveAndEnabled || c.isDestroyPending) continue;
+                any = true;
+                try
+                {
+                    call(h, data);
+                }
+                catch (Exception e)
+                {
+                    loop.ReportException(e, c, typeof(T).Name);
+                }
+            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<Component>.Shared.Return(copy, clearArray: true);
         }
         return any;
     }

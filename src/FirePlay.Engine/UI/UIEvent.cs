@@ -5,20 +5,24 @@ internal static class ListenerKind
 {
     public static bool Persistent => GameLoop.CurrentOrNull is not { } loop || loop.Scenes.IsBuilding;
 
-    public static void Invoke<TDelegate>(List<TDelegate>? a, List<TDelegate>? b, Action<TDelegate> call) where TDelegate : Delegate
+    /// <summary>Both lists in one pooled array (a listener may add or remove listeners); give it back with <see cref="Return"/>.</summary>
+    public static TDelegate[] Snapshot<TDelegate>(List<TDelegate>? a, List<TDelegate>? b, out int count) where TDelegate : Delegate
     {
-        var all = new List<TDelegate>();
-        if (a is not null) all.AddRange(a);
-        if (b is not null) all.AddRange(b);
-        foreach (var l in all)
-        {
-            try { call(l); }
-            catch (Exception e) when (GameLoop.CurrentOrNull is { } loop && !loop.RethrowExceptions)
-            {
-                loop.ReportException(e, l.Target as Component, "listener " + l.Method.Name);
-            }
-        }
+        count = (a?.Count ?? 0) + (b?.Count ?? 0);
+        var all = System.Buffers.ArrayPool<TDelegate>.Shared.Rent(count);
+        a?.CopyTo(all);
+        b?.CopyTo(all, a?.Count ?? 0);
+        return all;
     }
+
+    public static void Return<TDelegate>(TDelegate[] all) where TDelegate : Delegate =>
+        System.Buffers.ArrayPool<TDelegate>.Shared.Return(all, clearArray: true);
+
+    /// <summary>A faulting listener is reported and the rest still run, unless there is no loop or it wants faults loud.</summary>
+    public static bool Catches => GameLoop.CurrentOrNull is { RethrowExceptions: false };
+
+    public static void Report(Exception e, Delegate listener) =>
+        GameLoop.Current.ReportException(e, listener.Target as Component, "listener " + listener.Method.Name);
 }
 
 /// <summary>
@@ -54,7 +58,22 @@ public class UIEvent
 
     public int listenerCount => persistent.Count + (runtime?.Count ?? 0);
 
-    public void Invoke() => ListenerKind.Invoke(persistent, runtime, l => l());
+    public void Invoke()
+    {
+        var all = ListenerKind.Snapshot(persistent, runtime, out var n);
+        try
+        {
+            for (var i = 0; i < n; i++)
+            {
+                try { all[i](); }
+                catch (Exception e) when (ListenerKind.Catches) { ListenerKind.Report(e, all[i]); }
+            }
+        }
+        finally
+        {
+            ListenerKind.Return(all);
+        }
+    }
 }
 
 /// <summary>A listener list with one argument (see <see cref="UIEvent"/>).</summary>
@@ -84,5 +103,20 @@ public class UIEvent<T>
 
     public int listenerCount => persistent.Count + (runtime?.Count ?? 0);
 
-    public void Invoke(T value) => ListenerKind.Invoke(persistent, runtime, l => l(value));
+    public void Invoke(T value)
+    {
+        var all = ListenerKind.Snapshot(persistent, runtime, out var n);
+        try
+        {
+            for (var i = 0; i < n; i++)
+            {
+                try { all[i](value); }
+                catch (Exception e) when (ListenerKind.Catches) { ListenerKind.Report(e, all[i]); }
+            }
+        }
+        finally
+        {
+            ListenerKind.Return(all);
+        }
+    }
 }

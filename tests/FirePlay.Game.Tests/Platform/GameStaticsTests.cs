@@ -178,12 +178,18 @@ public class GameStaticsTests
         if (f.StartsEmpty)
         {
             var collection = field.GetValue(null);
-            if (collection is IList list) list.Add(Made(field.FieldType.GetGenericArguments()[0]));
-            else if (collection is IDictionary table) table.Add(Made(field.FieldType.GetGenericArguments()[0])!, Made(field.FieldType.GetGenericArguments()[1]));
+            if (collection is IList list) list.Add(Entry(field.FieldType.GetGenericArguments()[0]));
+            else if (collection is IDictionary table) table.Add(Entry(field.FieldType.GetGenericArguments()[0])!, Entry(field.FieldType.GetGenericArguments()[1]));
             return;
         }
         field.SetValue(null, Other(field.FieldType, field.GetValue(null)));
     }
+
+    /// <summary>An entry for a collection: any entry makes it non-empty, so a struct the test cannot vary (a ray hit) goes in as it is made.</summary>
+    private static object? Entry(Type type) =>
+        type.IsValueType && !type.IsPrimitive && !type.IsEnum && type != typeof(Vector3) && Nullable.GetUnderlyingType(type) is null
+            ? Activator.CreateInstance(type)
+            : Made(type);
 
     private static object? Other(Type type, object? now) => now switch
     {

@@ -109,11 +109,14 @@ public sealed class DragAndDropZorbel : Component
         PickUp(p);
     }
 
+    // Logged every frame a finger rests on the room: the usual lines are made once.
+    private static readonly string[] TouchLengthTexts = Enumerable.Range(0, 32).Select(n => "Touch Length : " + n).ToArray();
+
     private void PickUp(Vector2 p)
     {
         // Only what lies under the finger: a ray reaching past it would take things a finger's width away.
         var hits = RoomPhysics.ObjectsAlongRay(p, UnderFinger);
-        Debug.LogDebug("Touch Length : " + hits.Count);
+        Debug.LogDebug(hits.Count < TouchLengthTexts.Length ? TouchLengthTexts[hits.Count] : "Touch Length : " + hits.Count);
         if (hits.Count == 0) return;
         var item = hits[0];
         if (FixtureTags.Contains(item.tag)) return;

@@ -203,8 +203,10 @@ public sealed class GroundDetect : Component
 
     protected override void OnTriggerStay2D(Collider2D other)
     {
+        // Every resting neighbour says this each step: the cheap test first.
+        if (drag!.recenetDropObject != gameObject) return;
         var bin = other.GetComponent<BinColliderHandler>();
-        if (bin is null || drag!.recenetDropObject != gameObject) return;
+        if (bin is null) return;
         // Bins take things, not people.
         if (GetComponent<CharacterController>() is not null) return;
         inBin = true;

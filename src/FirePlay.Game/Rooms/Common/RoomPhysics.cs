@@ -31,48 +31,74 @@ public static class RoomPhysics
     /// <paramref name="length"/> long, nearest first; an object is the hit collider's body's object, or the
     /// collider's own one. Colliders that contain p come first (distance 0), topmost drawn first. At the
     /// world origin the direction would be zero, so only what contains the point counts there.
+    /// <para>
+    /// A finger held on the room asks every frame, so the answer is one list kept here and filled again
+    /// by each call: read it at once.
+    /// </para>
     /// </summary>
     public static List<SceneObject> ObjectsAlongRay(Vector2 p, float length = 0.7f, SceneObject? skip = null)
     {
-        var hits = new List<(Collider2D collider, float distance)>();
+        var hits = found;
+        hits.Clear();
         if (p.LengthSquared() < 1e-12f)
         {
-            foreach (var c in Physics2D.OverlapPointAll(p)) hits.Add((c, 0f));
+            Physics2D.OverlapPointAll(p, inside);
+            foreach (var c in inside) hits.Add(new Hit(c.attachedRigidbody?.gameObject ?? c.gameObject, 0f, c.gameObject));
+            inside.Clear();
         }
         else
         {
-            foreach (var h in Physics2D.RaycastAll(p, p, length))
-                if (h.collider is { } c) hits.Add((c, h.distance));
+            Physics2D.RaycastAll(p, p, length, rays);
+            foreach (var h in rays)
+                if (h.collider is { } c) hits.Add(new Hit(c.attachedRigidbody?.gameObject ?? c.gameObject, h.distance, c.gameObject));
+            rays.Clear();
         }
-        var objects = new List<(SceneObject o, float d, int[] order)>();
-        foreach (var (c, d) in hits)
-        {
-            var o = c.attachedRigidbody?.gameObject ?? c.gameObject;
-            if (o == skip) continue;
-            objects.Add((o, d, DrawPath(c.gameObject)));
-        }
-        objects.Sort((a, b) =>
+        for (var i = hits.Count - 1; i >= 0; i--)
+            if (hits[i].o == skip) hits.RemoveAt(i);
+        hits.Sort(static (a, b) =>
         {
             var byDistance = a.d.CompareTo(b.d);
-            return byDistance != 0 ? byDistance : -ComparePaths(a.order, b.order);
+            return byDistance != 0 ? byDistance : -CompareDrawOrder(a.drawn, b.drawn);
         });
-        return objects.Select(x => x.o).ToList();
+        objects.Clear();
+        foreach (var h in hits) objects.Add(h.o);
+        hits.Clear();
+        return objects;
     }
 
-    /// <summary>Sibling indices from the scene root down: a later path is drawn over an earlier one.</summary>
-    private static int[] DrawPath(SceneObject o)
-    {
-        var path = new List<int>();
-        for (var t = o.transform; t is not null; t = t.parent) path.Add(t.GetSiblingIndex());
-        path.Reverse();
-        return path.ToArray();
-    }
+    private readonly record struct Hit(SceneObject o, float d, SceneObject drawn);
 
-    private static int ComparePaths(int[] a, int[] b)
+    [StartsEmpty] private static readonly List<Collider2D> inside = new();
+    [StartsEmpty] private static readonly List<RaycastHit2D> rays = new();
+    [StartsEmpty] private static readonly List<Hit> found = new();
+    [StartsEmpty] private static readonly List<SceneObject> objects = new();
+
+    /// <summary>Compares by sibling indices from the scene root down: a later path is drawn over an earlier one.</summary>
+    private static int CompareDrawOrder(SceneObject a, SceneObject b)
     {
-        for (var i = 0; i < Math.Min(a.Length, b.Length); i++)
-            if (a[i] != b[i]) return a[i].CompareTo(b[i]);
+        var da = Depth(a.transform);
+        var db = Depth(b.transform);
+        // The paths live on the stack: this runs for every hit of a ray cast each frame.
+        Span<int> pa = da <= 64 ? stackalloc int[da] : new int[da];
+        Span<int> pb = db <= 64 ? stackalloc int[db] : new int[db];
+        DrawPath(a.transform, pa);
+        DrawPath(b.transform, pb);
+        for (var i = 0; i < Math.Min(pa.Length, pb.Length); i++)
+            if (pa[i] != pb[i]) return pa[i].CompareTo(pb[i]);
         // A child is drawn over its parent.
-        return a.Length.CompareTo(b.Length);
+        return pa.Length.CompareTo(pb.Length);
+    }
+
+    private static int Depth(Transform t)
+    {
+        var d = 0;
+        for (var x = t; x is not null; x = x.parent) d++;
+        return d;
+    }
+
+    private static void DrawPath(Transform t, Span<int> into)
+    {
+        var i = into.Length;
+        for (var x = t; x is not null; x = x.parent) into[--i] = x.GetSiblingIndex();
     }
 }
