@@ -17,6 +17,8 @@ public sealed class RolledTouchArea : Component
     {
         if (gameObject.rectTransform is not { } rt || transform.parent is not { } picture) return;
         var rolled = MathF.Max(picture.localScale.Y, 0.01f);
-        rt.sizeDelta = rt.sizeDelta with { Y = MathF.Max(height, minHeight / rolled) };
+        var wanted = MathF.Max(height, minHeight / rolled);
+        // A resize marks the canvas for rebuilding: only when the blind has moved.
+        if (rt.sizeDelta.Y != wanted) rt.sizeDelta = rt.sizeDelta with { Y = wanted };
     }
 }
