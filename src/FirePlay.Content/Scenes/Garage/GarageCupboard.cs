@@ -38,7 +38,7 @@ internal static class GarageCupboard
             var page = Spot($"Page{i}", content, new Vector3(PageWidth * i, 0, 0), new Vector2(PageWidth, PageHeight));
             var (name, outfit, price) = Pages[i];
             SceneObject item = outfit is null
-                ? RoomItems.Make(page, new ItemSpec(name, "Bedroom/hat_firefighter.svg", new Vector3(0, -120, 0))
+                ? RoomItems.Make(page, new ItemRow(name, "Bedroom/hat_firefighter.svg", new Vector3(0, -120, 0))
                 { kind = RoomItemKind.Hat, second = "Bedroom/hat_firefighter_worn.svg" })
                 : HangingDress(name, page, outfit);
             // Drawn small, the cupboard's things need wider press areas than the room's.

@@ -18,7 +18,7 @@ internal static class GarageTruck
     private static readonly Vector2 FingerBox = new(100, 100);
 
     /// <summary>The gear behind gates 0 to 6, one item each, standing in its compartment.</summary>
-    internal static readonly ItemSpec[] GateItems =
+    internal static readonly ItemRow[] GateItems =
     [
         new("Hose", "Garage/hose_roll.svg", new Vector3(0, -46, 0)) { slot = "GateContents0", box = FingerBox, type = ItemType.hand, shadow = false },
         new("Axe", "Garage/axe.svg", new Vector3(0, -46, 0)) { slot = "GateContents1", box = FingerBox, type = ItemType.hand, shadow = false },

@@ -106,7 +106,7 @@ internal static class GymFixtures
     }
 
     /// <summary>A weight that starts lifted in a dummy's hands, as if the child had hung it there.</summary>
-    public static void WeightOnDummy(RoomScene r, string hanger, ItemSpec row)
+    public static void WeightOnDummy(RoomScene r, string hanger, ItemRow row)
     {
         var dummy = r.room.GetComponentsInChildren<DummyClothsColiderController>(includeInactive: true).First(d => d.gameObject.name == hanger);
         var weight = RoomItems.Make(dummy.transform, row);

@@ -23,7 +23,7 @@ public static class GymRestScene
         GymFixtures.Build(r, gym);
         RestFixtures.Build(r);
         r.AddItems(Items);
-        GymFixtures.WeightOnDummy(r, "GymDummy1Hanger", new ItemSpec("DummyKettlebell", "Gym/kettlebell.svg")
+        GymFixtures.WeightOnDummy(r, "GymDummy1Hanger", new ItemRow("DummyKettlebell", "Gym/kettlebell.svg")
         {
             kind = RoomItemKind.Weight,
             second = "Gym/kettlebell_lifted.svg",
@@ -40,7 +40,7 @@ public static class GymRestScene
     /// room floor, then those in the rest room shelf's slots. Priced ones start locked. Small things get a
     /// box big enough for a small finger.
     /// </summary>
-    private static readonly ItemSpec[] Items =
+    private static readonly ItemRow[] Items =
     [
         // Towels lie on the shelf over the lockers and go straight back there when let go.
         new("Towel", "Gym/towel.svg", At(150, 273)) { type = ItemType.hand, shadow = false, box = new(150, 110) },

@@ -99,7 +99,7 @@ internal static class BedroomFixtures
         var chalkSlot = ShelfSlot("ChalkSlot", frame.transform, TL(130, 286));
         var dusterSlot = ShelfSlot("DusterSlot", frame.transform, TL(390, 286));
 
-        Item(chalkSlot.transform, new ItemSpec("Chalk", "Bedroom/chalk.svg", Vector3.Zero)
+        Item(chalkSlot.transform, new ItemRow("Chalk", "Bedroom/chalk.svg", Vector3.Zero)
         {
             tag = "Pointer",
             shadow = false,
@@ -107,7 +107,7 @@ internal static class BedroomFixtures
             box = new Vector2(70, 18),
             pickSound = SoundNames.chalk,
         });
-        var duster = Item(dusterSlot.transform, new ItemSpec("Duster", "Bedroom/duster.svg", Vector3.Zero)
+        var duster = Item(dusterSlot.transform, new ItemRow("Duster", "Bedroom/duster.svg", Vector3.Zero)
         {
             tag = "Duster",
             shadow = false,

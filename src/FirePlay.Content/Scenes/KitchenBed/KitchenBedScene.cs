@@ -42,7 +42,7 @@ public static class KitchenBedScene
     /// stand right of the oven door behind it): on the kitchen floor and table, on the bedroom
     /// floor, then those in the shelves' and the fridge's slots. Priced ones start locked.
     /// </summary>
-    private static readonly ItemSpec[] Items =
+    private static readonly ItemRow[] Items =
     [
         new("Kettle", "Kitchen/kettle.svg", At(1300, 528)) { fridge = true, type = ItemType.hand },
         new("Apple", "Kitchen/apple.svg", At(1440, 814)) { fridge = true, type = ItemType.hand },

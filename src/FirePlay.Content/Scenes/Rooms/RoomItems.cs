@@ -21,7 +21,7 @@ public enum RoomItemKind
 /// <summary>One row of a room's item table.</summary>
 /// <param name="art">null for a plain block of <see cref="color"/> and <see cref="size"/></param>
 /// <param name="position">in the room picture's pixels (<see cref="RoomPrefabs.At"/>), or under its slot</param>
-public sealed record ItemSpec(string name, string? art, Vector3 position = default)
+public sealed record ItemRow(string name, string? art, Vector3 position = default)
 {
     public RoomItemKind kind { get; init; }
     public Vector2? size { get; init; }
@@ -50,7 +50,7 @@ public sealed record ItemSpec(string name, string? art, Vector3 position = defau
 public static class RoomItems
 {
     /// <summary>An item of any kind from its table row.</summary>
-    public static SceneObject Make(Transform parent, ItemSpec row)
+    public static SceneObject Make(Transform parent, ItemRow row)
     {
         switch (row.kind)
         {
@@ -69,10 +69,10 @@ public static class RoomItems
         }
     }
 
-    private static InvalidOperationException Missing(ItemSpec row, string field) => new($"room item \"{row.name}\" ({row.kind}) needs {field}");
+    private static InvalidOperationException Missing(ItemRow row, string field) => new($"room item \"{row.name}\" ({row.kind}) needs {field}");
 
     /// <summary>The item's other look (worn, lifted) as its first child, hidden until it is used.</summary>
-    private static SceneObject WithSecondPicture(SceneObject item, string name, ItemSpec row)
+    private static SceneObject WithSecondPicture(SceneObject item, string name, ItemRow row)
     {
         var second = Pic(name, item.transform, row.second ?? throw Missing(row, nameof(row.second)), Vector3.Zero);
         second.raycastTarget = false;
@@ -117,7 +117,7 @@ public static class RoomItems
     /// A loose item at rest: a picture with a trigger box, a body without gravity (it falls only once let
     /// go), the grounding logic and its pick-up sound.
     /// </summary>
-    public static SceneObject Item(Transform parent, ItemSpec row)
+    public static SceneObject Item(Transform parent, ItemRow row)
     {
         var pivot = row.pivot ?? (row.art is null ? null : Prefabs.Art(row.art).declaredPivot) ?? Bottom;
         var image = Pic(row.name, parent, row.art, row.position, pivot, row.size, row.color);

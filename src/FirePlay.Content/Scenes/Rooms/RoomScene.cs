@@ -91,7 +91,7 @@ public sealed class RoomScene
     /// Makes the room's loose items from their table: those with a slot go into that slot (found by name
     /// among the room's fixtures), the rest into the item container; then their locks.
     /// </summary>
-    public void AddItems(IEnumerable<ItemSpec> table)
+    public void AddItems(IEnumerable<ItemRow> table)
     {
         var container = ItemContainer();
         foreach (var row in table)
