@@ -1,3 +1,5 @@
+// Longer than most files: drawing, canvas layout, pointer routing and locating share the camera and
+// canvas lists this module keeps in draw order, and splitting them would copy that bookkeeping.
 using System.Numerics;
 
 namespace FirePlay.Engine;
