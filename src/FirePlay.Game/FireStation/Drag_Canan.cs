@@ -7,23 +7,13 @@ namespace FirePlay.Game;
 /// The water cannon on the truck's roof: it stays put and turns towards where the finger drags, spraying
 /// while held and while the tank has water.
 /// </summary>
-public sealed class Drag_Canan : Component
+public sealed class Drag_Canan : FingerDrag
 {
-    // The screen depth of the pointer: never set, so always 0.
-    private Vector3 screenPoint = Vector3.Zero;
-    private Vector3 offset;
-    private readonly DragActions ActionDownEvent = new();
-    private readonly DragActions ActionMoveEvent = new();
-    private readonly DragActions ActionUpEvent = new();
     public ParticleSystem? cananWater;
     private DragAndDropZorbel? drag;
     private GarageController? mainScript;
     private WaterMeter water;
     private AudioSource? spray;
-
-    public DragActions Down => ActionDownEvent;
-    public DragActions Move => ActionMoveEvent;
-    public DragActions Up => ActionUpEvent;
 
     protected override void Start()
     {
@@ -35,7 +25,7 @@ public sealed class Drag_Canan : Component
     protected override void OnMouseDown()
     {
         drag!.CurrentScroll!.horizontal = false;
-        offset = transform.position - PointerWorld.At(screenPoint.Z);
+        TakeHold();
         ActionDownEvent.Invoke();
         if (mainScript!.waterFillbar!.fillAmount > 0)
         {
@@ -47,7 +37,7 @@ public sealed class Drag_Canan : Component
     protected override void OnMouseDrag()
     {
         // The finger's way since the press, reversed: the cannon points along it.
-        var v = transform.position - (PointerWorld.At(screenPoint.Z) + offset);
+        var v = transform.position - (HeldPosition);
         var a = MathF.Atan2(v.Y, v.X) * 57.29578f + 90;
         if (a > -83 && a < 83) transform.rotation = Rotation.Euler(new Vector3(0, 0, a));
         ActionMoveEvent.Invoke();

@@ -4,30 +4,20 @@ using FirePlay.Engine;
 namespace FirePlay.Game;
 
 /// <summary>A picture the finger moves inside a rectangle of the world.</summary>
-public sealed class Drag_Generic : Component
+public sealed class Drag_Generic : FingerDrag
 {
     public float max_x, min_x, max_y, min_y;
-    // The screen depth of the pointer: never set, so always 0.
-    private Vector3 screenPoint = Vector3.Zero;
-    private Vector3 offset;
-    private readonly DragActions ActionDownEvent = new();
-    private readonly DragActions ActionMoveEvent = new();
-    private readonly DragActions ActionUpEvent = new();
-
-    public DragActions Down => ActionDownEvent;
-    public DragActions Move => ActionMoveEvent;
-    public DragActions Up => ActionUpEvent;
 
     protected override void OnMouseDown()
     {
-        offset = transform.position - PointerWorld.At(screenPoint.Z);
+        TakeHold();
         ActionDownEvent.Invoke();
         GameManager.Instance.is_old_position = transform.position;
     }
 
     protected override void OnMouseDrag()
     {
-        transform.position = PointerWorld.At(screenPoint.Z) + offset;
+        transform.position = HeldPosition;
         ActionMoveEvent.Invoke();
         Clamp();
     }

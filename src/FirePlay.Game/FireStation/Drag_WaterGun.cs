@@ -7,25 +7,15 @@ namespace FirePlay.Game;
 /// The water gun on its hose: pulled off the truck it sprays while held and follows the finger; let go,
 /// it snaps back onto the truck. The room's finger rests while the gun is held.
 /// </summary>
-public sealed class Drag_WaterGun : Component
+public sealed class Drag_WaterGun : FingerDrag
 {
     public LineRenderer? pipeRenderer;
     public ParticleSystem? cananWater;
     public SceneObject? gate;
-    // The screen depth of the pointer: never set, so always 0.
-    private Vector3 screenPoint = Vector3.Zero;
-    private Vector3 offset;
-    private readonly DragActions ActionDownEvent = new();
-    private readonly DragActions ActionMoveEvent = new();
-    private readonly DragActions ActionUpEvent = new();
     private DragAndDropZorbel? drag;
     private GarageController? mainScript;
     private WaterMeter water;
     private AudioSource? spray;
-
-    public DragActions Down => ActionDownEvent;
-    public DragActions Move => ActionMoveEvent;
-    public DragActions Up => ActionUpEvent;
 
     protected override void Start()
     {
@@ -38,7 +28,7 @@ public sealed class Drag_WaterGun : Component
     {
         GameManager.Instance.is_old_position = transform.position;
         drag!.CurrentScroll!.horizontal = false;
-        offset = transform.position - PointerWorld.At(screenPoint.Z);
+        TakeHold();
         ActionDownEvent.Invoke();
         gate!.transform.DOScaleY(0, 0.05f);
         transform.GetChild(0).gameObject.SetActive(true);
@@ -50,7 +40,7 @@ public sealed class Drag_WaterGun : Component
 
     protected override void OnMouseDrag()
     {
-        transform.position = PointerWorld.At(screenPoint.Z) + offset;
+        transform.position = HeldPosition;
         pipeRenderer!.SetPosition(1, transform.localPosition);
         ActionMoveEvent.Invoke();
         for (var steps = water.StepsThisFrame(); steps > 0; steps--) mainScript!.ConsumeWater();
