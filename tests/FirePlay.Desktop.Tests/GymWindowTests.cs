@@ -7,9 +7,6 @@ public class GymWindowTests
 {
     private static string Hex(SkiaSharp.SKColor c) => $"#{c.Red:X2}{c.Green:X2}{c.Blue:X2}";
 
-    private static IEnumerable<string> Press(int frame, float x, float y) =>
-        [$"{frame} move {x} {y}", $"{frame + 1} down {x} {y}", $"{frame + 7} up {x} {y}"];
-
     [Fact]
     public void From_the_main_menu_into_the_gym_the_man_carried_onto_the_weight_machine_stands_on_it()
     {
@@ -19,18 +16,14 @@ public class GymWindowTests
         // At 1920x1080 window pixels are design pixels, and the room picture's pixels while the gym is shown.
         const int menu = 440, gym = menu + 30 + 440;
         var lines = new List<string>();
-        lines.AddRange(Press(menu, 810, 760));        // consent: start
-        lines.AddRange(Press(menu + 30, 960, 470));   // the gym and rest room
-        lines.AddRange(Press(gym + 20, 1820, 980));   // the character icon opens the panel
+        lines.AddRange(ScriptLines.Press(menu, 810, 760));        // consent: start
+        lines.AddRange(ScriptLines.Press(menu + 30, 960, 470));   // the gym and rest room
+        lines.AddRange(ScriptLines.Press(gym + 20, 1820, 980));   // the character icon opens the panel
         // The man from the panel's first slot, let go high over the machine's platform.
         var (fromX, fromY) = (1720f, 346f);
         var (toX, toY) = (1200f, 600f);
-        lines.Add($"{gym + 50} move {fromX} {fromY}");
-        lines.Add($"{gym + 51} down {fromX} {fromY}");
-        for (var i = 1; i <= 20; i++)
-            lines.Add(string.Create(CultureInfo.InvariantCulture, $"{gym + 51 + i} move {fromX + (toX - fromX) * i / 20} {fromY + (toY - fromY) * i / 20}"));
-        lines.Add(string.Create(CultureInfo.InvariantCulture, $"{gym + 75} up {toX} {toY}"));
-        lines.AddRange(Press(gym + 100, 1820, 980));  // and shuts it again
+        lines.AddRange(ScriptLines.Drag(gym + 50, (fromX, fromY), (toX, toY), gym + 75));
+        lines.AddRange(ScriptLines.Press(gym + 100, 1820, 980));  // and shuts it again
         var script = Path.Combine(run.DataFolder, "man.txt");
         File.WriteAllLines(script, lines);
         var png = Path.Combine(run.DataFolder, "gym.png");

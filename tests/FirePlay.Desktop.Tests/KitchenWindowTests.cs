@@ -24,10 +24,8 @@ public class KitchenWindowTests
         // middle on the table to the third shelf slot.
         var (fromX, fromY) = (1440f, 768f);
         var (toX, toY) = (1840f, 445f);
-        var lines = new List<string>(start) { $"{kitchen + 20} move {fromX} {fromY}", $"{kitchen + 21} down {fromX} {fromY}" };
-        for (var i = 1; i <= 20; i++)
-            lines.Add(string.Create(CultureInfo.InvariantCulture, $"{kitchen + 21 + i} move {fromX + (toX - fromX) * i / 20} {fromY + (toY - fromY) * i / 20}"));
-        lines.Add(string.Create(CultureInfo.InvariantCulture, $"{kitchen + 45} up {toX} {toY}"));
+        var lines = new List<string>(start);
+        lines.AddRange(ScriptLines.Drag(kitchen + 20, (fromX, fromY), (toX, toY), kitchen + 45));
         var script = Path.Combine(run.DataFolder, "apple.txt");
         File.WriteAllLines(script, lines);
         var png = Path.Combine(run.DataFolder, "kitchen.png");
