@@ -122,6 +122,7 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
         art.Device = GraphicsDevice;
         UpdateScreen();
         loop.Module<RenderModule>().backend = options.screenshot is null ? backend : new WaitingRenderBackend(backend, art);
+        loop.Module<RenderModule>().photoTarget = new GpuPhotoTarget(GraphicsDevice, backend, art);
         CreateAudioOutput(loop);
 
         if (firstScene is null)

@@ -48,6 +48,8 @@ public static class MainMenuScene
         var chooser = ChooserPanel.Build(b, canvas.transform);
         // Under the rate button: the banner runs along the top middle.
         ChooserPanel.OpenButton(buttons, chooser, new Vector2(-100, -270), topRight);
+        // The child's pictures, beside the chooser; the album opens over everything of the menu.
+        PhotoPrefabs.AlbumButton(buttons, PhotoPrefabs.Album(canvas.transform), new Vector2(-270, -270), topRight);
 
         var menu = b.Object("MainMenu").AddComponent<MainMenu>(m =>
         {

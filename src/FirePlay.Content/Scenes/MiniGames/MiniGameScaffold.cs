@@ -69,6 +69,8 @@ public static class MiniGameScaffold
         Ui.FillImage("MiniGameBlocker", canvas.transform, null, new Color(0, 0, 0, 0));
         var hud = Ui.Fill("GameHud", canvas.transform);
         var coins = Prefabs.CoinDisplay(hud, new Vector2(230, -100));
+        // Under the coins; the photo leaves the game's buttons and counters out.
+        PhotoPrefabs.CameraButton(hud, new Vector2(100, -260), new Vector2(0, 1));
 
         var popUp = Panel("InstructionPopUp", canvas.transform, "MiniGames/panel_howto.svg");
         var howTo = Ui.Rect("HowTo", popUp.box, new Vector2(660, 330), new Vector2(0, 45));

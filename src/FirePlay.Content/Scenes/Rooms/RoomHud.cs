@@ -5,7 +5,7 @@ namespace FirePlay.Content.Scenes;
 
 /// <summary>
 /// The HUD every play room shares, over the room: the home button, the coins, the character panel with
-/// its icon, and the watch-a-video button with its five pop-ups and the unlocking stars.
+/// its icon, the watch-a-video button with its five pop-ups and the unlocking stars, and the camera.
 /// </summary>
 public sealed class RoomHud
 {
@@ -41,6 +41,8 @@ public sealed class RoomHud
         // Over everything of the room's HUD when it opens; its button bottom left, clear of the banner.
         shop.gameSelection = ChooserPanel.Build(b, hud.transform);
         ChooserPanel.OpenButton(hud.transform, shop.gameSelection, new Vector2(110, 110), new Vector2(0, 0));
+        // Top right, over the room's bare wall; the photo leaves this whole canvas out.
+        PhotoPrefabs.CameraButton(hud.transform, new Vector2(-100, -100), new Vector2(1, 1));
         return new RoomHud(hud, shop);
     }
 
