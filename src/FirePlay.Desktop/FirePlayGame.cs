@@ -286,6 +286,8 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        // A photo taken just before closing is still written.
+        if (!global::FirePlay.Game.PhotoAlbum.FinishSaving(TimeSpan.FromSeconds(10))) log.Write(LogLevel.Warning, "A photo was still being written as the game closed");
         loop?.Dispose();
         backend?.Dispose();
         art?.Dispose();

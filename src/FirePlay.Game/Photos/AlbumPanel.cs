@@ -85,7 +85,6 @@ public sealed class AlbumPanel : Component
         root!.SetActive(true);
         viewer!.SetActive(false);
         confirm!.SetActive(false);
-        deleteModeButton!.SetActive(!deleteMode);
         Play(openSound);
         ShowPage();
     }
@@ -118,6 +117,7 @@ public sealed class AlbumPanel : Component
     {
         if (loading.Length != slots.Count) loading = new Task<PixelImage?>?[slots.Count];
         emptyHint!.SetActive(photos.Count == 0);
+        deleteModeButton!.SetActive(!isDeleteMode && photos.Count > 0);
         previousButton!.SetActive(page > 0);
         nextButton!.SetActive(page < pageCount - 1);
         for (var i = 0; i < slots.Count; i++)

@@ -16,6 +16,8 @@ public static class PhotoAlbum
     private const string Partial = ".part";
 
     [StartValue] private static string? chosenFolder;
+    /// <summary>Photos being written, so the game can let them finish before it closes.</summary>
+    [StartsEmpty] private static readonly List<Task> saving = new();
 
     /// <summary>
     /// The folder the camera fills and the album shows: the pictures folder's "FirePlay" (see
@@ -44,7 +46,7 @@ public static class PhotoAlbum
     {
         var log = GameLoop.Current.Log;
         var into = folder;
-        return Task.Run(() =>
+        var save = Task.Run(() =>
         {
             string? path = null;
             try
@@ -64,6 +66,20 @@ public static class PhotoAlbum
                 return null;
             }
         });
+        lock (saving)
+        {
+            saving.RemoveAll(static t => t.IsCompleted);
+            saving.Add(save);
+        }
+        return save;
+    }
+
+    /// <summary>Waits for the photos still being written (the game is closing); false when some did not finish in time.</summary>
+    public static bool FinishSaving(TimeSpan within)
+    {
+        Task[] pending;
+        lock (saving) pending = [.. saving];
+        return Task.WaitAll(pending, within);
     }
 
     /// <summary>The pictures in the folder, newest first (by when written, then by name, which is the time taken).</summary>

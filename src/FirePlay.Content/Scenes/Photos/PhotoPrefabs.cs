@@ -95,7 +95,7 @@ public static class PhotoPrefabs
             var picture = Ui.Image("Photo", frame.transform, null, WindowOffset, WindowSize);
             picture.preserveAspect = true;
             picture.raycastTarget = false;
-            var badge = Ui.Image("DeleteBadge", frame.transform, Prefabs.Art("Photos/badge_delete.svg"), new Vector2(FrameSize.X / 2 - 30, FrameSize.Y / 2 - 30), new Vector2(110, 110));
+            var badge = Ui.Image("DeleteBadge", frame.transform, Prefabs.Art("Photos/badge_delete.svg"), new Vector2(FrameSize.X / 2 - 45, FrameSize.Y / 2 - 40), new Vector2(110, 110));
             badge.raycastTarget = false;
             album.slots.Add(frame);
             album.pictures.Add(picture);
@@ -103,7 +103,7 @@ public static class PhotoPrefabs
         }
         album.previousButton = book.Button("AlbumPrevious", "Shell/btn_prev.svg", -120, 130, album.PreviousPage, y: -400).gameObject;
         album.nextButton = book.Button("AlbumNext", "Shell/btn_next.svg", 120, 130, album.NextPage, y: -400).gameObject;
-        book.Button("AlbumClose", "MainMenu/btn_close.svg", 700, 130, album.Close, y: 380);
+        book.Button("AlbumClose", "MainMenu/btn_close.svg", 735, 120, album.Close, y: 410);
         album.deleteModeButton = book.Button("AlbumDeleteMode", "Photos/btn_delete_mode.svg", 690, 110, album.DeleteModeClicked, y: -395).gameObject;
 
         // A tap anywhere on the large picture puts it back.
