@@ -11,9 +11,9 @@ public class PhotoWindowTests
     {
         using var run = new GameRun();
         const int w = 1280, h = 720;
-        // The camera sits in the top-right corner: design (1820, 100) from the top-left.
+        // The camera sits in the top-right corner: design (1858, 57) from the top-left.
         var script = Path.Combine(run.DataFolder, "photo.txt");
-        File.WriteAllLines(script, ScriptLines.Press(60, 1820f * w / 1920, 100f * h / 1080));
+        File.WriteAllLines(script, ScriptLines.Press(60, 1858f * w / 1920, 57f * h / 1080));
         var screen = Path.Combine(run.DataFolder, "screen.png");
         var (code, log) = run.Run("--scene", KitchenBedScene.Name, "--script", script, "--screenshot", screen, "--frames", "100", "--size", $"{w}x{h}");
         Assert.True(code == 0, $"exit code {code}\n{log}");
@@ -27,7 +27,7 @@ public class PhotoWindowTests
 
         // Design units from the middle, y up: the home button's blue and the camera's lens show on the
         // screen, and the photo has the room there instead.
-        foreach (var (what, x, y) in new[] { ("home button", -905f, 440f), ("camera lens", 860f, 433f) })
+        foreach (var (what, x, y) in new[] { ("home button", -905f, 440f), ("camera lens", 898f, 478f) })
         {
             Assert.True(Shot.Near(shot.At(x, y), "#3FA9F5", 40), $"the screen has no {what}: {Hex(shot.At(x, y))}");
             Assert.False(Shot.Near(photo.At(x, y), "#3FA9F5", 40), $"the photo shows the {what}: {Hex(photo.At(x, y))}");

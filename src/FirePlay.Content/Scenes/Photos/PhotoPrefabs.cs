@@ -19,14 +19,14 @@ public static class PhotoPrefabs
     private static readonly Vector2 WindowOffset = new(-3.7f, 4.6f), WindowSize = new(412, 230);
 
     /// <summary>
-    /// The camera button, placed in <paramref name="hud"/> like any HUD button, and the white flash over the
+    /// The camera button (<paramref name="size"/> design px square, at least a touch target's 96), placed in <paramref name="hud"/> like any HUD button, and the white flash over the
     /// screen. Everything under <paramref name="hud"/> is left out of the photos, so give it the HUD (a
     /// canvas, or the part of one holding buttons and counters), never what the child plays with.
     /// </summary>
-    public static PhotoCamera CameraButton(Transform hud, Vector2 position, Vector2? anchor = null)
+    public static PhotoCamera CameraButton(Transform hud, Vector2 position, Vector2? anchor = null, float size = 150)
     {
         if (hud.gameObject.GetComponent<PhotoHidden>() is null) hud.gameObject.AddComponent<PhotoHidden>();
-        var button = Ui.Button("CameraButton", hud, Prefabs.Art("Photos/btn_camera.svg"), position, null, ButtonSize, anchor);
+        var button = Ui.Button("CameraButton", hud, Prefabs.Art("Photos/btn_camera.svg"), position, null, new Vector2(size, size), anchor);
         var flashCanvas = Ui.Canvas("PhotoFlash", FlashOrder);
         var flash = Ui.FillImage("Flash", flashCanvas.transform, null, Color.white);
         flash.raycastTarget = false;
