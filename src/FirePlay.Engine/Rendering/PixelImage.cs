@@ -41,12 +41,23 @@ public sealed class PixelImage
         return stream.ToArray();
     }
 
-    /// <summary>Reads a PNG (or another picture format the reader knows); a damaged file throws <see cref="InvalidDataException"/>.</summary>
+    /// <summary>The most pixels a picture read from a file may have (8192 x 8192): what a camera makes, not what a crafted file claims.</summary>
+    public const long MaxPixels = 8192L * 8192;
+
+    /// <summary>
+    /// Reads a PNG (or another picture format the reader knows); a damaged file, or one claiming more than
+    /// <see cref="MaxPixels"/>, throws <see cref="InvalidDataException"/>.
+    /// </summary>
     public static PixelImage FromFile(byte[] file)
     {
         ImageResult result;
         try
         {
+            using (var header = new MemoryStream(file, writable: false))
+            {
+                var info = ImageInfo.FromStream(header) ?? throw new InvalidDataException("not a picture the game can read");
+                if ((long)info.Width * info.Height > MaxPixels) throw new InvalidDataException($"the picture claims {info.Width}x{info.Height} pixels, more than the game reads");
+            }
             result = ImageResult.FromMemory(file, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or OverflowException)

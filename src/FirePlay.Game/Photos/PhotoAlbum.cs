@@ -13,6 +13,7 @@ namespace FirePlay.Game;
 public static class PhotoAlbum
 {
     public const string Extension = ".png";
+    private const long MaxFileBytes = 128L << 20;
     private const string Partial = ".part";
 
     [StartValue] private static string? chosenFolder;
@@ -111,6 +112,9 @@ public static class PhotoAlbum
         {
             try
             {
+                // The folder is the family's: anything may be dropped in it, not only our own photos.
+                var size = new FileInfo(path).Length;
+                if (size > MaxFileBytes) throw new InvalidDataException($"the file has {size} bytes, more than a picture the game reads");
                 return PixelImage.FromFile(File.ReadAllBytes(path)).FitInside(maxWidth, maxHeight);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)

@@ -117,6 +117,11 @@ public class PhotoTests
         var png = image.ToPng();
         Assert.Throws<InvalidDataException>(() => PixelImage.FromFile(png[..20]));
         Assert.Throws<InvalidDataException>(() => PixelImage.FromFile("not a picture"u8.ToArray()));
+        // A header claiming 10000x10000 pixels is refused before anything is unpacked.
+        var huge = image.ToPng();
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(huge.AsSpan(16), 10000);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(huge.AsSpan(20), 10000);
+        Assert.Contains("10000x10000", Assert.Throws<InvalidDataException>(() => PixelImage.FromFile(huge)).Message);
     }
 
     [Theory]
