@@ -190,4 +190,20 @@ public sealed class StationFixtureTests
         Assert.Equal([false, false, false, false], On());
         Assert.False(s.Get<Button>("PagePrevious").interactable);
     }
+
+    [Fact]
+    public void An_outfit_bought_on_an_earlier_visit_can_be_taken_from_its_page()
+    {
+        using var s = new FireStationPlay(0, "CupboardPartyDress");
+        s.Host.Tap("PageNext");
+        s.Host.Step(0.35);
+        s.Host.Tap("PageNext");
+        s.Host.Step(0.35);
+        Assert.True(s.Get<BoxCollider2D>("CupboardPartyDress").enabled);
+        Assert.False(s["CupboardPartyDressLock"].activeSelf);
+        // The outfit not bought stays locked on its page.
+        s.Host.Tap("PageNext");
+        s.Host.Step(0.35);
+        Assert.False(s.Get<BoxCollider2D>("CupboardPyjamasDress").enabled);
+    }
 }
