@@ -19,6 +19,7 @@ public static class PhotoAlbum
     [StartValue] private static string? chosenFolder;
     /// <summary>Photos being written, so the game can let them finish before it closes.</summary>
     [StartsEmpty] private static readonly List<Task> saving = new();
+    private static readonly Lock naming = new();
 
     /// <summary>
     /// The folder the camera fills and the album shows: the pictures folder's "FirePlay" (see
@@ -49,22 +50,27 @@ public static class PhotoAlbum
         var into = folder;
         var save = Task.Run(() =>
         {
-            string? path = null;
+            string? partial = null;
             try
             {
                 Directory.CreateDirectory(into);
-                path = Path.Combine(into, NameFor(when, into));
-                var partial = path + Partial;
+                // Written under a name of its own, then given the first free name: two photos in one second both keep theirs.
+                partial = Path.Combine(into, "." + Guid.NewGuid().ToString("N") + Partial);
                 File.WriteAllBytes(partial, picture.ToPng());
-                File.Move(partial, path, overwrite: false);
+                string path;
+                lock (naming)
+                {
+                    path = Path.Combine(into, NameFor(when, into));
+                    File.Move(partial, path, overwrite: false);
+                }
                 log.Write(LogLevel.Info, $"Photo saved to {path}");
                 return path;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
-                log.Write(LogLevel.Warning, $"Photo not saved to {path ?? into}: {e.Message}");
-                if (path is not null) TryDelete(path + Partial);
-                return null;
+                log.Write(LogLevel.Warning, $"Photo not saved to {into}: {e.Message}");
+                if (partial is not null) TryDelete(partial);
+                return (string?)null;
             }
         });
         lock (saving)

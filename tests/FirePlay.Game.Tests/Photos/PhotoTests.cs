@@ -111,6 +111,19 @@ public sealed class PhotoTests : IDisposable
         Assert.Equal(photo.FitInside(AlbumPanel.ThumbWidth, AlbumPanel.ThumbHeight).rgba, thumbnail.rgba);
     }
 
+    [Fact]
+    public async Task Photos_taken_in_the_same_second_each_keep_a_name_of_their_own()
+    {
+        Host.Loop.Module<RenderModule>();
+        var when = new DateTime(2026, 12, 24, 18, 30, 5);
+        var saves = Enumerable.Range(0, 3).Select(i => PhotoAlbum.Save(new PixelImage(8 + i, 8), when)).ToArray();
+        await Task.WhenAll(saves).WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Equal(["FirePlay 2026-12-24 18.30.05 (2).png", "FirePlay 2026-12-24 18.30.05 (3).png", "FirePlay 2026-12-24 18.30.05.png"],
+            Directory.GetFiles(PhotoAlbum.folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal([8, 9, 10], saves.Select(s => PixelImage.FromFile(File.ReadAllBytes(s.Result!)).width).Order());
+        Assert.Empty(Directory.GetFiles(PhotoAlbum.folder, "*.part", SearchOption.AllDirectories));
+    }
+
     /// <summary>A one-colour picture in the album's folder, written <paramref name="minutesAgo"/> minutes ago.</summary>
     private static string Picture(string name, byte shade, int minutesAgo)
     {
