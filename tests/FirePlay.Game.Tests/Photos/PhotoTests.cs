@@ -176,6 +176,17 @@ public sealed class PhotoTests : IDisposable
     }
 
     [Fact]
+    public void The_back_key_over_the_open_album_asks_to_leave_in_front_of_it()
+    {
+        var album = OpenAlbum();
+        Host.Back();
+        var exit = Host.Find<MainMenu>().exitPanel!;
+        Assert.True(exit.activeSelf);
+        Assert.Same(album.root!.transform.parent, exit.transform.parent);
+        Assert.True(exit.transform.GetSiblingIndex() > album.root.transform.GetSiblingIndex(), "the exit question is drawn under the album");
+    }
+
+    [Fact]
     public void A_grown_up_past_the_gate_throws_a_picture_away_after_saying_yes()
     {
         var older = Picture("FirePlay older", 10, minutesAgo: 20);
