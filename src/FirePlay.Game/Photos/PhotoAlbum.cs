@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using FirePlay.Engine;
 
@@ -23,8 +24,9 @@ public static class PhotoAlbum
 
     /// <summary>
     /// The folder the camera fills and the album shows: the pictures folder's "FirePlay" (see
-    /// <see cref="PicturesFolder"/>) unless set; a per-child folder is set here.
+    /// <see cref="PicturesFolder"/>) unless set; a per-child folder is set here, and null goes back to the default.
     /// </summary>
+    [AllowNull]
     public static string folder
     {
         get => chosenFolder ?? PicturesFolder.Resolve(Application.persistentDataPath);
