@@ -113,12 +113,11 @@ public static class GrownupSettings
         set => GameLoop.Current.Module<AudioModule>().effectsVolume = value;
     }
 
-    /// <summary>Brings the run in line with the stored settings (the offline switch, the advert service, full screen at start).</summary>
-    public static void Apply(bool starting)
+    /// <summary>Brings the run in line with the stored settings (the offline switch, the advert service); the head opens the window full screen itself.</summary>
+    public static void Apply()
     {
         GameLoop.Current.offline = offline;
         ApplyTo(GameServices.Current.ads, Prefs);
-        if (starting && fullScreenOnStart) Screen.fullScreen = true;
     }
 
     /// <summary>Tells an advert service whether it may show the promotion cards.</summary>
