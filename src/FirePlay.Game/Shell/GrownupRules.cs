@@ -15,8 +15,6 @@ public sealed class GrownupRules : Component
     public const string PlayDayKey = GrownupSettings.Prefix + "PlayDay";
     public const string PlayedSecondsKey = GrownupSettings.Prefix + "PlayedSeconds";
     public const string PlayOnDayKey = GrownupSettings.Prefix + "PlayOnDay";
-    /// <summary>Seconds of play between writes of the count (a crash loses at most this much).</summary>
-    public const float SaveEverySeconds = 15f;
 
     [StartValue] public static GrownupRules? instance;
     /// <summary>The rest scene is up (set by it).</summary>
@@ -29,7 +27,6 @@ public sealed class GrownupRules : Component
     public float playedToday;
     /// <summary>The day the count is for, as days since 1 January 1970.</summary>
     public int day;
-    private float unsaved;
 
     protected override void Awake()
     {
@@ -42,11 +39,19 @@ public sealed class GrownupRules : Component
         DontDestroyOnLoad(gameObject);
         GrownupSettings.Apply();
         StartClock(DateTime.Now);
+        // The count is written at every scene change and when the run ends, never in the middle of play,
+        // where writing the preferences would make garbage in steady frames.
+        SceneManager.sceneLoaded += SceneLoaded;
     }
+
+    private void SceneLoaded(Scene scene, LoadSceneMode mode) => Save();
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance != this) return;
+        SceneManager.sceneLoaded -= SceneLoaded;
+        Save();
+        instance = null;
     }
 
     /// <summary>Sets the calendar time the clock reads now (a test sets the eve of a day), and reads that day's count.</summary>
@@ -78,8 +83,6 @@ public sealed class GrownupRules : Component
         if (today != day) ToDay(today);
         if (isResting || GrownupCorner.isOpen || ParentalGate.current is { } gate && IsAlive(gate)) return;
         playedToday += Time.unscaledDeltaTime;
-        unsaved += Time.unscaledDeltaTime;
-        if (unsaved >= SaveEverySeconds) Save();
         if (limitReached) SendToRest();
     }
 
@@ -94,13 +97,11 @@ public sealed class GrownupRules : Component
             prefs.SetInt(PlayedSecondsKey, (int)playedToday);
         }
         day = today;
-        unsaved = 0;
     }
 
     private void Save()
     {
-        unsaved = 0;
-        PlayerPrefs.SetInt(PlayedSecondsKey, (int)playedToday);
+        if (day >= 0) GameLoop.Current.Preferences.SetInt(PlayedSecondsKey, (int)playedToday);
     }
 
     private void SendToRest()

@@ -19,8 +19,7 @@ public static class GrownupSettings
     public const string TapToCarryKey = Prefix + "TapToCarry";
 
     /// <summary>The daily play-time limits a grown-up can choose, in minutes; 0 is no limit.</summary>
-    private static readonly int[] Limits = [0, 15, 30, 60];
-    public static readonly IReadOnlyList<int> PlayLimits = Limits;
+    public static readonly int[] PlayLimits = [0, 15, 30, 60];
 
     private static PreferenceStore Prefs => GameLoop.Current.Preferences;
 
@@ -90,11 +89,11 @@ public static class GrownupSettings
         get
         {
             var m = Prefs.GetInt(PlayLimitKey, 0);
-            return Array.IndexOf(Limits, m) >= 0 ? m : 0;
+            return Array.IndexOf(PlayLimits, m) >= 0 ? m : 0;
         }
         set
         {
-            if (Array.IndexOf(Limits, value) < 0) throw new ArgumentOutOfRangeException(nameof(value), value, "not one of the play-time limits");
+            if (Array.IndexOf(PlayLimits, value) < 0) throw new ArgumentOutOfRangeException(nameof(value), value, "not one of the play-time limits");
             if (Prefs.HasKey(PlayLimitKey) && Prefs.GetInt(PlayLimitKey) == value) return;
             Prefs.SetInt(PlayLimitKey, value);
             Debug.Log($"Grown-up setting PlayLimit: {(value == 0 ? "off" : value + " minutes")}");
