@@ -17,10 +17,10 @@ public sealed class GrownupCornerView
 {
     public static readonly Vector2 PanelSize = new(1640, 960);
     /// <summary>The part of the panel left free for the children's panel and the album buttons (centre and size, panel units).</summary>
-    public static readonly (Vector2 centre, Vector2 size) FreeArea = (new Vector2(490, -320), new Vector2(620, 220));
+    public static readonly (Vector2 centre, Vector2 size) FreeArea = (new Vector2(480, -340), new Vector2(620, 200));
 
-    private const float RowStep = 110f, FirstRow = 320f;
-    private const float IconX = -720f, LabelX = -540f, ControlX = -200f;
+    private const float RowStep = 100f, FirstRow = 250f;
+    private const float IconX = -710f, LabelX = -500f, SwitchX = -240f, SliderX = -110f;
     private static readonly Vector2 SwitchSize = new(180, 100), ChoiceSize = new(120, 120);
 
     private readonly List<(Image image, Func<bool> state)> switches = new();
@@ -40,8 +40,8 @@ public sealed class GrownupCornerView
         panel.type = Image.Type.Sliced;
         v.panel = panel.rectTransform!;
         var p = panel.transform;
-        Ui.Text("Title", p, "For grown-ups", 52, new Vector2(-420, 410), new Vector2(700, 80));
-        Key("CornerClose", p, art.Get("MainMenu/btn_close.svg"), new Vector2(730, 400), new Vector2(120, 120), corner.Close);
+        Ui.Text("Title", p, "For grown-ups", 52, new Vector2(-420, 350), new Vector2(700, 80));
+        Key("CornerClose", p, art.Get("MainMenu/btn_close.svg"), new Vector2(720, 350), new Vector2(120, 120), corner.Close);
 
         var row = 0;
         v.music = v.Slider("MusicSlider", p, "Grownup/icon_music.svg", "Music", row++, corner.MusicVolumeChanged, () => GrownupSettings.musicVolume);
@@ -54,7 +54,7 @@ public sealed class GrownupCornerView
 
         // The day's play time: clock faces filled as far as the limit goes.
         Icon(p, "Grownup/icon_clock.svg", new Vector2(240, FirstRow));
-        Label(p, "Play time a day", new Vector2(470, FirstRow), 360);
+        Label(p, "Play time a day", new Vector2(480, FirstRow), 380);
         v.ring = Ui.Image("ChosenLimit", p, art.Get("Grownup/choice_ring.svg"), Vector2.Zero, new Vector2(160, 160)).transform;
         v.ring.GetComponent<Image>()!.raycastTarget = false;
         var x = 250f;
@@ -62,17 +62,17 @@ public sealed class GrownupCornerView
         {
             var m = minutes;
             var name = "PlayLimit" + m.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            var at = new Vector2(x, 180);
+            var at = new Vector2(x, 130);
             var button = Key(name, p, art.Get($"Grownup/limit_{(m == 0 ? "off" : name[9..])}.svg"), at, ChoiceSize, () => corner.PlayLimitClicked(m));
             v.choices.Add((m, button.transform));
-            Ui.Text(name + "Label", p, m == 0 ? "no limit" : name[9..] + " min", 30, at + new Vector2(0, -95), new Vector2(150, 50));
+            Ui.Text(name + "Label", p, m == 0 ? "no limit" : name[9..] + " min", 30, at + new Vector2(0, -88), new Vector2(150, 50));
             x += 160;
         }
 
-        Key("PicturesFolderButton", p, art.Get("Grownup/btn_pictures_folder.svg"), new Vector2(330, -10), new Vector2(150, 150), corner.OpenPicturesFolderClicked);
-        Ui.Text("PicturesFolderLabel", p, "Pictures folder", 30, new Vector2(330, -110), new Vector2(260, 50));
-        Key("DataFolderButton", p, art.Get("Grownup/btn_data_folder.svg"), new Vector2(620, -10), new Vector2(150, 150), corner.OpenDataFolderClicked);
-        Ui.Text("DataFolderLabel", p, "Data folder", 30, new Vector2(620, -110), new Vector2(260, 50));
+        Key("PicturesFolderButton", p, art.Get("Grownup/btn_pictures_folder.svg"), new Vector2(330, -80), new Vector2(150, 150), corner.OpenPicturesFolderClicked);
+        Ui.Text("PicturesFolderLabel", p, "Pictures folder", 30, new Vector2(330, -178), new Vector2(260, 50));
+        Key("DataFolderButton", p, art.Get("Grownup/btn_data_folder.svg"), new Vector2(620, -80), new Vector2(150, 150), corner.OpenDataFolderClicked);
+        Ui.Text("DataFolderLabel", p, "Data folder", 30, new Vector2(620, -178), new Vector2(260, 50));
         return v;
     }
 
@@ -98,8 +98,8 @@ public sealed class GrownupCornerView
     {
         var y = RowY(row);
         Icon(p, icon, new Vector2(IconX, y));
-        Label(p, label, new Vector2(LabelX + 130, y), 400);
-        var button = Key(name, p, SpriteLibrary.Default.Get("Grownup/switch_off.svg"), new Vector2(ControlX + 150, y), SwitchSize, press);
+        Label(p, label, new Vector2(LabelX, y), 300);
+        var button = Key(name, p, SpriteLibrary.Default.Get("Grownup/switch_off.svg"), new Vector2(SwitchX, y), SwitchSize, press);
         switches.Add(((Image)button.targetGraphic!, state));
     }
 
@@ -107,8 +107,8 @@ public sealed class GrownupCornerView
     {
         var y = RowY(row);
         Icon(p, icon, new Vector2(IconX, y));
-        Label(p, label, new Vector2(LabelX + 130, y), 400);
-        return VolumeSlider.Build(name, p, new Vector2(ControlX + 260, y), changed, value);
+        Label(p, label, new Vector2(LabelX, y), 300);
+        return VolumeSlider.Build(name, p, new Vector2(SliderX, y), changed, value);
     }
 
     /// <summary>Brings every control in line with the stored settings.</summary>

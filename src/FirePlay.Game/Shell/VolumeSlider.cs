@@ -12,7 +12,7 @@ namespace FirePlay.Game;
 public sealed class VolumeSlider : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
     public const float Step = 0.05f;
-    public static readonly Vector2 TrackSize = new(520, 100);
+    public static readonly Vector2 TrackSize = new(440, 100);
 
     public Image? fill;
     public RectTransform? knob;
