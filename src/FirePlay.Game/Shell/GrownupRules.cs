@@ -19,6 +19,8 @@ public sealed class GrownupRules : Component
     [StartValue] public static GrownupRules? instance;
     /// <summary>The rest scene is up (set by it).</summary>
     [StartValue] public static bool isResting;
+    /// <summary>The calendar time a run starts at when set (tests start on a chosen evening); else the computer's clock.</summary>
+    [StartValue] public static DateTime? calendarAtStart;
 
     /// <summary>The calendar time at which the run's clock read <see cref="startedAtRealtime"/>; the day is this plus the clock's seconds since.</summary>
     public DateTime startedAt;
@@ -38,7 +40,7 @@ public sealed class GrownupRules : Component
         instance = this;
         DontDestroyOnLoad(gameObject);
         GrownupSettings.Apply();
-        StartClock(DateTime.Now);
+        StartClock(calendarAtStart ?? DateTime.Now);
         // The count is written at every scene change and when the run ends, never in the middle of play,
         // where writing the preferences would make garbage in steady frames.
         SceneManager.sceneLoaded += SceneLoaded;
@@ -54,8 +56,8 @@ public sealed class GrownupRules : Component
         instance = null;
     }
 
-    /// <summary>Sets the calendar time the clock reads now (a test sets the eve of a day), and reads that day's count.</summary>
-    public void StartClock(DateTime now)
+    /// <summary>Sets the calendar time the clock reads now, and reads that day's count.</summary>
+    private void StartClock(DateTime now)
     {
         startedAt = now;
         startedAtRealtime = Time.realtimeSinceStartup;
@@ -86,22 +88,21 @@ public sealed class GrownupRules : Component
         if (limitReached) SendToRest();
     }
 
+    /// <summary>The count of another day: what was stored for it, or nothing yet (it is written at the next save).</summary>
     private void ToDay(int today)
     {
         var prefs = GameLoop.Current.Preferences;
         playedToday = prefs.GetInt(PlayDayKey, -1) == today ? prefs.GetInt(PlayedSecondsKey) : 0;
-        if (day >= 0 || prefs.GetInt(PlayDayKey, -1) != today)
-        {
-            using var batch = prefs.Batch();
-            prefs.SetInt(PlayDayKey, today);
-            prefs.SetInt(PlayedSecondsKey, (int)playedToday);
-        }
         day = today;
     }
 
     private void Save()
     {
-        if (day >= 0) GameLoop.Current.Preferences.SetInt(PlayedSecondsKey, (int)playedToday);
+        if (day < 0) return;
+        var prefs = GameLoop.Current.Preferences;
+        using var batch = prefs.Batch();
+        prefs.SetInt(PlayDayKey, day);
+        prefs.SetInt(PlayedSecondsKey, (int)playedToday);
     }
 
     private void SendToRest()
