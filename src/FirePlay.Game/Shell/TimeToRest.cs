@@ -26,14 +26,32 @@ public sealed class TimeToRest : Component
         if (BgSoundController.Instance?.source is { } music) music.volume = MusicVolume;
         // Slow breaths: a little taller and back, four seconds a breath.
         puppy?.DOScale(new Vector3(1.02f, 1.05f, 1), 2f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
-        for (var i = 0; i < sleepZs.Count; i++)
+        starts.Clear();
+        images.Clear();
+        foreach (var z in sleepZs)
         {
+            starts.Add(z.localPosition);
+            images.Add(z.GetComponent<Image>());
+        }
+    }
+
+    /// <summary>Seconds a Z takes to float up; the Zs take turns, a third of that apart.</summary>
+    public const float ZSeconds = 3f;
+
+    private readonly List<Vector3> starts = new();
+    private readonly List<Image?> images = new();
+
+    protected override void Update()
+    {
+        // Each Z rises from the puppy's head, growing and fading, and starts again: one clock for all, so they stay apart.
+        for (var i = 0; i < sleepZs.Count && i < starts.Count; i++)
+        {
+            var phase = (Time.unscaledTime / ZSeconds + (float)i / sleepZs.Count) % 1f;
             var z = sleepZs[i];
-            var from = z.localPosition;
-            z.localScale = new Vector3(0.6f, 0.6f, 1);
-            // One after another, each drifting up and growing, then starting again.
-            z.DOLocalMove(from + new Vector3(60, 220, 0), 3f).SetDelay(i).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart).SetUpdate(true);
-            z.DOScale(new Vector3(1.2f, 1.2f, 1), 3f).SetDelay(i).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart).SetUpdate(true);
+            z.localPosition = starts[i] + new Vector3(70 * phase + 12 * MathF.Sin(phase * 9f), 240 * phase, 0);
+            var size = 0.5f + 0.7f * phase;
+            z.localScale = new Vector3(size, size, 1);
+            if (images[i] is { } image) image.color = new Color(1, 1, 1, phase < 0.8f ? 1 : (1 - phase) * 5);
         }
     }
 

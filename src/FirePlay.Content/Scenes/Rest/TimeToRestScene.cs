@@ -24,7 +24,7 @@ public static class TimeToRestScene
         var zs = new List<Transform>();
         for (var i = 0; i < 3; i++)
         {
-            var z = Ui.Image($"SleepZ{i + 1}", canvas.transform, Prefabs.Art("Grownup/sleep_z.svg"), new Vector2(-160 + i * 30, -130 + i * 20), new Vector2(90, 90));
+            var z = Ui.Image($"SleepZ{i + 1}", canvas.transform, Prefabs.Art("Grownup/sleep_z.svg"), new Vector2(-180, -150), new Vector2(90, 90));
             z.raycastTarget = false;
             zs.Add(z.transform);
         }
