@@ -232,6 +232,7 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
         }
         graphics.ApplyChanges();
         loop.Screen.fullScreen = graphics.IsFullScreen;
+        log.Write(LogLevel.Info, graphics.IsFullScreen ? "Window: full screen" : "Window: in a window");
     }
 
     protected override void Draw(GameTime gameTime)

@@ -5,7 +5,8 @@ using FirePlay.Engine;
 namespace FirePlay.Game;
 
 /// <summary>
-/// The grown-up gate in front of everything that leaves the game (store and web links): a sum of two
+/// The grown-up gate in front of everything that leaves the game (store and web links, quitting a kiosk)
+/// and of the grown-up corner: a sum of two
 /// two-digit numbers whose answer has three digits, typed on a number pad and checked with the OK key.
 /// A child who cannot read the sum can only guess, one chance in a thousand a try, and two wrong answers
 /// lock the pad for 30 seconds (closing and opening the gate again does not unlock it). The question is
