@@ -54,7 +54,7 @@ public sealed class GrownupCornerView
 
         // The day's play time: clock faces filled as far as the limit goes.
         Icon(p, "Grownup/icon_clock.svg", new Vector2(240, FirstRow));
-        Label(p, "Play time a day", new Vector2(480, FirstRow), 380);
+        Label(p, "Play time a day", new Vector2(500, FirstRow), 380);
         v.ring = Ui.Image("ChosenLimit", p, art.Get("Grownup/choice_ring.svg"), Vector2.Zero, new Vector2(160, 160)).transform;
         v.ring.GetComponent<Image>()!.raycastTarget = false;
         var x = 250f;
