@@ -29,6 +29,7 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
     private readonly SceneRegistry registry;
     private readonly Stopwatch sinceStart;
     private readonly ManualClock? manualClock;
+    private readonly Task<string?> picturesUnavailable;
     private GameLoop loop = null!;
     private DesktopDeviceServices device = null!;
     private DesktopInput input = null!;
@@ -46,9 +47,11 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
     public double FirstFrameMilliseconds { get; private set; }
 
     /// <param name="options">checked options (<see cref="Options.Check"/>): the scene exists, the script is read</param>
-    public FirePlayGame(Options options, PlatformLog log, DataFolder folder, Stopwatch sinceStart, SceneRegistry registry)
+    /// <param name="picturesUnavailable">the picture library's check, running on a worker: null when it loaded, else why not</param>
+    public FirePlayGame(Options options, PlatformLog log, DataFolder folder, Stopwatch sinceStart, SceneRegistry registry, Task<string?> picturesUnavailable)
     {
         this.log = log;
+        this.picturesUnavailable = picturesUnavailable;
         if (SystemCheck.FellBackOffscreen(SdlNative.CurrentVideoDriver(), Environment.GetEnvironmentVariable) is { } noDisplay)
             throw new SystemCheck.Unfit(noDisplay);
         this.options = options = FitToDisplay(options, log);
@@ -114,6 +117,7 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
 
     protected override void Initialize()
     {
+        if (picturesUnavailable.Result is { } missing) throw new SystemCheck.Unfit(missing);
         base.Initialize();
         // What needs the GPU is made while the worker may still be building the scene.
         backend = new MonoGameRenderBackend(GraphicsDevice, art, textReady!.Result);
