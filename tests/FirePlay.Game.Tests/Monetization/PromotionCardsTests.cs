@@ -9,7 +9,7 @@ public class PromotionCardsTests
 {
     private sealed class Seen
     {
-        public bool banner, card, offer;
+        public bool banner, card, offer, promised;
     }
 
     /// <summary>Plays on for a while, handing the ad service's news over every few frames, and notes what came on screen.</summary>
@@ -22,6 +22,7 @@ public class PromotionCardsTests
             seen.banner |= game.Ads.visibleBanner is { visible: true } || game.Host.TryFind("Banner") is { activeInHierarchy: true };
             seen.card |= game.Ads.showing is not null || game.Host.TryFind("Card") is { activeInHierarchy: true };
             seen.offer |= game.Host.TryFind("VideoOfferPopup") is { activeInHierarchy: true };
+            seen.promised |= game.Host.TryFind("LoadingText")?.GetComponent<Text>() is { text: "Loading Ad" };
             // A card that came up is closed as a child would, so play goes on.
             if (game.Ads.showing is { } card) card.Close();
         }
@@ -60,7 +61,7 @@ public class PromotionCardsTests
         game.Host.Tap("HomeButton");
         Play(game, 8, seen);                                 // pass 3: back to the main menu
         Assert.Equal(SceneNames.MainMenu, SceneManager.GetActiveScene().name);
-        Assert.Equal((cards, cards, cards), (seen.banner, seen.card, seen.offer));
+        Assert.Equal((cards, cards, cards, cards), (seen.banner, seen.card, seen.offer, seen.promised));
         if (cards) return;
         // The ad manager was asked as always and heard that nothing was there: its failure paths ran.
         Assert.NotEmpty(game.Ads.loads);
