@@ -281,19 +281,8 @@ public sealed class CharacterBarController : Component
         ItemMover.RestartAnimator(dragged);
         var item = dragged.GetComponent<Interactable>();
         item?.StopLoopSound();
-        if (item is CharacterManager character)
-        {
-            for (var hand = 0; hand < 2; hand++)
-            {
-                if (character.HeldIn(hand) is { } held)
-                {
-                    held.StopLoopSound();
-                    held.ResetMe();
-                }
-                character.arrayOfHands[hand]?.gameObject.SetActive(false);
-            }
-        }
-        if (dragged.GetComponent<PlacingObjectData>() is { } area) area.enabled = false;
+        if (item is CharacterManager character) character.PutAwayOnBar();
+        else if (dragged.GetComponent<PlacingObjectData>() is { } area) area.enabled = false;
     }
 
     /// <summary>The standing point nearest the object, taken or not (0 when there are none).</summary>

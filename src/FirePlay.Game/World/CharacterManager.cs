@@ -46,6 +46,21 @@ public sealed class CharacterManager : Interactable
         return h.GetChild(0).GetChild(0).GetComponent<Interactable>();
     }
 
+    /// <summary>Standing on the bar: what the hands held goes home, the hands hide and the character's own area is off.</summary>
+    public void PutAwayOnBar()
+    {
+        for (var hand = 0; hand < arrayOfHands.Length; hand++)
+        {
+            if (HeldIn(hand) is { } held)
+            {
+                held.StopLoopSound();
+                held.ResetMe();
+            }
+            arrayOfHands[hand]?.gameObject.SetActive(false);
+        }
+        if (GetComponent<PlacingObjectData>() is { } own) own.enabled = false;
+    }
+
     /// <summary>Shows or hides both hands (hidden while the character stands on the bar).</summary>
     public void ShowHands(bool on)
     {
@@ -149,6 +164,8 @@ public sealed class CharacterManager : Interactable
             transform.SetParent(bar.arrayOfStandingPoints[bar.FindTheNearestChild_WithoutParent(transform)], false);
             transform.localPosition = Vector3.Zero;
             ChangeMySortingOrderAccordingToPlace(initSortingOrder, WorldNames.CharacterLayer);
+            // Back on the bar it stands as the bar's characters do: empty hands hidden, no area of its own.
+            PutAwayOnBar();
         }
         else
         {

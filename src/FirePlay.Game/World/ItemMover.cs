@@ -90,6 +90,8 @@ public sealed class ItemMover : Component
         stop = true;
         var item = chosen.gameObject;
         selectedItem = item;
+        // Caught while it still falls or glides into a place: the finger has it now, not the glide.
+        item.transform.DOKill();
         item.transform.SetParent(null, true);
         item.transform.localRotation = chosen.originalRotation;
         previousPosition = item.transform.position;

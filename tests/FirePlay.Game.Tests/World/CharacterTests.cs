@@ -196,6 +196,7 @@ public sealed class CharacterTests
         Assert.Contains("Resetting the Character Position.", s.game.LogLines);
         Assert.Same(s.Point(3), lifted.transform.parent);
         Assert.Equal(WorldNames.CharacterLayer, lifted.GetComponent<SpriteRenderer>()!.sortingLayerName);
+        Assert.False(lifted.arrayOfHands[1]!.gameObject.activeSelf, "back on the bar with its hands hidden");
     }
 
     [Fact]
