@@ -18,7 +18,7 @@ public sealed class CharacterBarController : Component
 
     /// <summary>Make the bar exactly screen-wide at the first frame, so it cannot slide.</summary>
     public bool isScrollingOff;
-    public bool isCharacterPanelOpen;
+    [RuntimeState] public bool isCharacterPanelOpen;
     /// <summary>The standing points are the bar's direct children.</summary>
     public bool isAutoGetStandingPoints;
     /// <summary>Left to right; an occupied point has its character as first child.</summary>

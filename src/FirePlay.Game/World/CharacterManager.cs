@@ -17,7 +17,7 @@ public sealed class CharacterManager : Interactable
 
     /// <summary>The outfits; exactly one is shown.</summary>
     [Optional] public SceneObject[] arrayOfDress = [];
-    public int currentDressNumber;
+    [RuntimeState] public int currentDressNumber;
     /// <summary>Find the hands by their bones' names ("LeftArm_3", "RightArm_3") at the first frame.</summary>
     public bool AutoGetParts;
     /// <summary>Left hand, right hand; a held object is the first child of a hand's first child.</summary>
