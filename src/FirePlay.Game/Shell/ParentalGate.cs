@@ -50,9 +50,12 @@ public sealed class ParentalGate : Component
         gate.wasLocked = gate.isLocked;
         gate.view.ShowLock(gate.isLocked, gate.lockRemaining / LockSeconds);
         current = gate;
-        Debug.Log("Grown-up gate shown for " + link);
+        Debug.Log(link.Length > 0 ? "Grown-up gate shown for " + link : "Grown-up gate shown");
         return gate;
     }
+
+    /// <summary>Shows the gate in front of something for grown-ups inside the game; a right answer runs <paramref name="passed"/>.</summary>
+    public static ParentalGate Ask(Action passed) => OpenLink("", passed);
 
     /// <summary>
     /// A new sum from the game's seeded random: two numbers from 50 to 89, so the answer always has
@@ -113,7 +116,7 @@ public sealed class ParentalGate : Component
         {
             Debug.Log("Grown-up gate passed");
             wrongAnswers = 0;
-            Application.OpenURL(url);
+            if (url.Length > 0) Application.OpenURL(url);
             onOpened?.Invoke();
             Close();
             return;
