@@ -51,12 +51,12 @@ public sealed class ChildrenPanel : Component
         for (var i = 0; i < profiles.all.Count; i++)
         {
             var child = profiles.all[i];
-            var at = new Vector2((i % 3 - 1) * 520f, i < 3 ? 150 : -240);
+            var at = new Vector2((i % 3 - 1) * 520f, i < 3 ? 110 : -250);
             var card = Ui.Rect("Card" + (i + 1), content, new Vector2(480, 330), at);
-            var picture = ChildPicture.Make("Picture", card, child.animal, child.colour, new Vector2(0, 90), 150, null);
+            var picture = ChildPicture.Make("Picture", card, child.animal, child.colour, new Vector2(0, 85), 150, null);
             var pt = picture.transform;
             picture.onClick.AddListener(() => ChildPicture.Pop(pt));
-            Ui.Text("Name", card, Label(child), 36, new Vector2(0, -10), new Vector2(470, 48));
+            Ui.Text("Name", card, Label(child), 36, new Vector2(0, -15), new Vector2(470, 48));
             Action<ChildProfile> change = ShowChange, reset = c => Ask(c, Question.Reset), delete = c => Ask(c, Question.Delete);
             Tool(card, "ChangeButton", "Profiles/btn_change.svg", -130, child, change);
             Tool(card, "ResetButton", "Profiles/btn_reset.svg", 0, child, reset);
@@ -167,7 +167,7 @@ public sealed class ChildrenPanel : Component
 
     private void Tool(Transform card, string name, string art, float x, ChildProfile child, Action<ChildProfile> press)
     {
-        var b = Ui.Button(name, card, SpriteLibrary.Default.Get(art), new Vector2(x, -105), null, new Vector2(ButtonSize, ButtonSize));
+        var b = Ui.Button(name, card, SpriteLibrary.Default.Get(art), new Vector2(x, -110), null, new Vector2(ButtonSize, ButtonSize));
         var t = b.transform;
         b.onClick.AddListener(() =>
         {
