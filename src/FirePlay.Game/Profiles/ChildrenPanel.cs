@@ -5,13 +5,13 @@ namespace FirePlay.Game;
 
 /// <summary>
 /// The grown-ups' panel of the children, behind the grown-up gate: each child's picture and name with
-/// three buttons: change the animal and colour, start the child's game again, and remove the child. The
+/// four buttons: give the child a name (typed by a grown-up), change the animal and colour, start the child's game again, and remove the child. The
 /// last two ask first, with the child's picture and a yes and a no. Open it with <see cref="OpenBehindGate"/>.
 /// </summary>
 public sealed class ChildrenPanel : Component
 {
     public const int SortingOrder = 850;
-    public const float ButtonSize = 110f;
+    public const float ButtonSize = 100f;
     private static readonly Color Greyed = new(0.55f, 0.58f, 0.62f, 0.8f);
 
     [StartValue] public static ChildrenPanel? current;
@@ -20,8 +20,11 @@ public sealed class ChildrenPanel : Component
     public ChildProfile? selected { get; private set; }
     /// <summary>What the panel asks before doing it: nothing, a reset or a removal.</summary>
     public Question asking { get; private set; }
+    /// <summary>The name being typed for <see cref="selected"/>, or null when no name is being typed.</summary>
+    public string? typing { get; private set; }
 
     private RectTransform content = null!;
+    private Text? typedText;
 
     public enum Question { None, Reset, Delete }
 
@@ -46,6 +49,7 @@ public sealed class ChildrenPanel : Component
     {
         selected = null;
         asking = Question.None;
+        typing = null;
         Clear();
         var profiles = Profiles.Current;
         for (var i = 0; i < profiles.all.Count; i++)
@@ -57,10 +61,11 @@ public sealed class ChildrenPanel : Component
             var pt = picture.transform;
             picture.onClick.AddListener(() => ChildPicture.Pop(pt));
             Ui.Text("Name", card, Label(child), 36, new Vector2(0, -15), new Vector2(470, 48));
-            Action<ChildProfile> change = ShowChange, reset = c => Ask(c, Question.Reset), delete = c => Ask(c, Question.Delete);
-            Tool(card, "ChangeButton", "Profiles/btn_change.svg", -130, child, change);
-            Tool(card, "ResetButton", "Profiles/btn_reset.svg", 0, child, reset);
-            Tool(card, "DeleteButton", "Profiles/btn_delete.svg", 130, child, delete);
+            Action<ChildProfile> name = ShowName, change = ShowChange, reset = c => Ask(c, Question.Reset), delete = c => Ask(c, Question.Delete);
+            Tool(card, "NameButton", "Profiles/btn_rename.svg", -165, child, name);
+            Tool(card, "ChangeButton", "Profiles/btn_change.svg", -55, child, change);
+            Tool(card, "ResetButton", "Profiles/btn_reset.svg", 55, child, reset);
+            Tool(card, "DeleteButton", "Profiles/btn_delete.svg", 165, child, delete);
         }
         Button("ClosePanel", "MainMenu/btn_close.svg", new Vector2(700, 380), 120, Close);
     }
@@ -68,11 +73,66 @@ public sealed class ChildrenPanel : Component
     /// <summary>The child's name, or their picture in words when a grown-up gave none.</summary>
     public static string Label(ChildProfile child) => child.name.Length > 0 ? child.name : $"{child.colour} {child.animal}";
 
+    /// <summary>
+    /// Naming a child, for a grown-up at the keyboard: the name typed shows in the box (the erase key takes
+    /// back a letter, the eraser button clears it), the tick or Enter keeps it, the cross keeps the old one.
+    /// </summary>
+    public void ShowName(ChildProfile child)
+    {
+        selected = child;
+        asking = Question.None;
+        typing = child.name;
+        Clear();
+        var picture = ChildPicture.Make("Picture", content, child.animal, child.colour, new Vector2(0, 160), 220, null);
+        var pt = picture.transform;
+        picture.onClick.AddListener(() => ChildPicture.Pop(pt));
+        var box = Ui.Image("NameBox", content, SpriteLibrary.Default.Get("Style/panel_popup.svg", border: new Vector4(60)), new Vector2(0, -40), new Vector2(900, 130));
+        box.type = Image.Type.Sliced;
+        box.raycastTarget = false;
+        typedText = Ui.Text("Typed", box.transform, "", 52, new Vector2(0, -8), new Vector2(820, 90));
+        Ui.Text("Hint", content, "Type a name for this child on the keyboard", 32, new Vector2(0, -140), new Vector2(1000, 50));
+        Button("ClearName", "Shell/gate_erase.svg", new Vector2(560, -40), 120, () => ShowTyped(""));
+        Button("Yes", "MainMenu/btn_yes.svg", new Vector2(-170, -290), 150, KeepName);
+        Button("No", "MainMenu/btn_no.svg", new Vector2(170, -290), 150, ShowList);
+        ShowTyped(typing);
+    }
+
+    private void ShowTyped(string name)
+    {
+        typing = name;
+        if (typedText is not null) typedText.text = name + "_";
+    }
+
+    private void KeepName()
+    {
+        if (selected is { } child && typing is { } name) Profiles.Current.Rename(child, name);
+        ShowList();
+    }
+
+    /// <summary>What was typed this frame, into the name: letters added, the erase key taking one back, Enter keeping it.</summary>
+    private void Typed(string typed)
+    {
+        var name = typing ?? "";
+        foreach (var ch in typed)
+        {
+            if (ch == '\b') name = name.Length > 0 ? name[..^(char.IsLowSurrogate(name[^1]) && name.Length > 1 ? 2 : 1)] : name;
+            else if (ch is '\r' or '\n')
+            {
+                ShowTyped(name);
+                KeepName();
+                return;
+            }
+            else if (!char.IsControl(ch) && name.Length < ProfileCard.NameLength) name += ch;
+        }
+        ShowTyped(name);
+    }
+
     /// <summary>The animals in a row above, the colours of the child's animal below; a tap changes it at once.</summary>
     public void ShowChange(ChildProfile child)
     {
         selected = child;
         asking = Question.None;
+        typing = null;
         Clear();
         var profiles = Profiles.Current;
         var animals = Enum.GetValues<ProfileAnimal>();
@@ -125,6 +185,7 @@ public sealed class ChildrenPanel : Component
     {
         selected = child;
         asking = question;
+        typing = null;
         Clear();
         var picture = ChildPicture.Make("Picture", content, child.animal, child.colour, new Vector2(-160, 120), 260, null);
         var pt = picture.transform;
@@ -155,6 +216,7 @@ public sealed class ChildrenPanel : Component
 
     protected override void Update()
     {
+        if (typing is not null && Input.inputString.Length > 0) Typed(Input.inputString);
         if (!Input.backKeyDown) return;
         if (selected is not null) ShowList();
         else Close();

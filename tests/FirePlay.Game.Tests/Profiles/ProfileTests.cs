@@ -237,6 +237,28 @@ public class ProfileTests
         Assert.Single(Directory.GetDirectories(Path.Combine(game.Host.DataPath, Game.Profiles.FolderName)));
     }
 
+    [Theory]
+    [InlineData("Zoe\bë", true, "Zoë")]
+    [InlineData("Sam\r", false, "Sam")]
+    [InlineData("Max", false, "")]
+    public void A_grown_up_types_a_name_at_the_keyboard_and_keeps_it_with_the_tick(string typed, bool tick, string kept)
+    {
+        using var game = Start();
+        game.Host.Load(SceneNames.MainMenu);
+        ChildrenPanel.Open();
+        game.Host.Frame();
+        game.Host.Tap(game.Host.Find("Card1").transform.Find("NameButton")!.gameObject);
+        game.Host.InputSource.Type(typed);
+        game.Host.Frame();
+        if (tick) game.Host.Tap("Yes");
+        else if (!typed.EndsWith('\r')) game.Host.Tap("No");
+        game.Host.Frame();
+
+        Assert.Equal(kept, Kids.child.name);
+        Assert.Null(ChildrenPanel.current!.typing);
+        Assert.Equal(kept.Length > 0 ? kept : "Red Dog", game.Host.Find("Card1").transform.Find("Name")!.GetComponent<Text>()!.text);
+    }
+
     [Fact]
     public void Damaged_or_half_done_child_folders_never_lose_a_game()
     {
