@@ -34,8 +34,6 @@ public sealed class ChildButton : Component
     private void Refresh()
     {
         if (picture is not null && profiles is not null) ChildPicture.Show(picture, profiles.child);
-        // The coins on show are the new child's.
-        if (CoinSystem.instance is { } coins && IsAlive(coins)) coins.Update_UI();
     }
 
     protected override void OnDestroy()

@@ -141,7 +141,7 @@ public sealed class Profiles : EngineModule, IPreferenceRouter
         playing = c;
         loop.Preferences.SetString(LastChildKey, c.id);
         if (before != c) loop.Log.Write(LogLevel.Info, "Now playing: " + c);
-        changed?.Invoke();
+        Changed();
     }
 
     /// <summary>Adds a child with this animal and colour (null when six children are already playing).</summary>
@@ -161,7 +161,7 @@ public sealed class Profiles : EngineModule, IPreferenceRouter
     {
         c.name = ProfileCard.Clean(name ?? "");
         TryWrite(c);
-        changed?.Invoke();
+        Changed();
     }
 
     public void ChangeAnimal(ChildProfile c, ProfileAnimal animal, ProfileColour? colour = null)
@@ -169,7 +169,7 @@ public sealed class Profiles : EngineModule, IPreferenceRouter
         c.animal = animal;
         if (colour is { } col) c.colour = col;
         TryWrite(c);
-        changed?.Invoke();
+        Changed();
     }
 
     /// <summary>Whether another child already has this animal in this colour (the chooser keeps pictures apart).</summary>
@@ -193,7 +193,7 @@ public sealed class Profiles : EngineModule, IPreferenceRouter
             }
         }
         loop.Log.Write(LogLevel.Info, "Child's game started again: " + c);
-        changed?.Invoke();
+        Changed();
     }
 
     /// <summary>
@@ -229,10 +229,17 @@ public sealed class Profiles : EngineModule, IPreferenceRouter
             playing = children[0];
             loop.Preferences.SetString(LastChildKey, playing.id);
         }
-        changed?.Invoke();
+        Changed();
     }
 
     // ------------------------------------------------------------------ helpers
+
+    private void Changed()
+    {
+        changed?.Invoke();
+        // Whatever scene is up, its coin counter shows the coins of the child playing now.
+        if (CoinSystem.instance is { } coins && EngineObject.IsAlive(coins)) coins.Update_UI();
+    }
 
     private const string DeletingSuffix = ".deleting";
 
