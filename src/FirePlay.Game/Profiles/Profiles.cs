@@ -89,7 +89,11 @@ public sealed class Profiles : EngineModule, IPreferenceRouter
             foreach (var dir in SafeList(root))
             {
                 var id = Path.GetFileName(dir);
-                if (id.EndsWith(DeletingSuffix, StringComparison.Ordinal)) FinishDeleting(dir);
+                // Another game holding the folder owns its files: a removal it left is its to finish.
+                if (id.EndsWith(DeletingSuffix, StringComparison.Ordinal))
+                {
+                    if (loop.Folder.CanWrite()) FinishDeleting(dir);
+                }
                 else if (IsId(id) && HoldsAChild(dir)) children.Add(Read(id, dir));
             }
         }
@@ -110,16 +114,20 @@ public sealed class Profiles : EngineModule, IPreferenceRouter
         var c = new ChildProfile(id, dir);
         if (ProfileCard.Read(c, out var problem)) return c;
         // The card is only the picture: the child keeps their game, with a picture the card can no longer tell.
-        var aside = File.Exists(Path.Combine(dir, ProfileCard.FileName)) ? ProfileCard.SetAside(c) : "none was there";
+        var aside = !File.Exists(Path.Combine(dir, ProfileCard.FileName)) ? "none was there"
+            : loop.Folder.CanWrite() ? ProfileCard.SetAside(c) : "it is left as it is while the folder cannot be written";
         loop.Log.Write(LogLevel.Warning, $"Child card in {dir} is damaged ({problem}); {aside}, the child plays on as the {c.colour} {c.animal}");
         TryWrite(c);
         return c;
     }
 
     /// <summary>A folder left by an add that stopped before its card was written holds no child.</summary>
-    private static bool HoldsAChild(string dir) =>
-        File.Exists(Path.Combine(dir, ProfileCard.FileName)) || File.Exists(Path.Combine(dir, PreferenceStore.FileName)) ||
-        Directory.EnumerateFiles(dir, ProfileCard.FileName + ".bad.*").Any();
+    private static bool HoldsAChild(string dir)
+    {
+        if (File.Exists(Path.Combine(dir, ProfileCard.FileName)) || File.Exists(Path.Combine(dir, PreferenceStore.FileName))) return true;
+        try { return Directory.EnumerateFiles(dir, ProfileCard.FileName + ".bad.*").Any(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
 
     /// <summary>The first child of a machine: their game is what the machine's preferences file already holds.</summary>
     private void AddFirst()
@@ -219,7 +227,10 @@ public sealed class Profiles : EngineModule, IPreferenceRouter
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                loop.Log.Write(LogLevel.Warning, $"Child's folder {c.folder} cannot be removed ({e.Message})");
+                // Not renamed (a file in it held open): removed where it is, the card first so the child does not come back.
+                loop.Log.Write(LogLevel.Warning, $"Child's folder {c.folder} cannot be renamed for removal ({e.Message}); it is removed in place");
+                TryDelete(Path.Combine(c.folder, ProfileCard.FileName));
+                FinishDeleting(c.folder);
             }
         }
         loop.Log.Write(LogLevel.Info, "Child removed: " + c);
