@@ -226,14 +226,15 @@ public sealed class ProfileChooser : Component
         });
     }
 
-    /// <summary>Where card <paramref name="i"/> of <paramref name="count"/> stands: one row of up to four, else four above and the rest below.</summary>
+    /// <summary>Where card <paramref name="i"/> of <paramref name="count"/> stands: one row of up to four, else the larger half above and the rest below.</summary>
     private static Vector2 Place(int i, int count)
     {
         const float step = 360f;
         if (count <= 4) return new Vector2((i - (count - 1) / 2f) * step, -10);
-        var top = i < 4;
-        var inRow = top ? 4 : count - 4;
-        var k = top ? i : i - 4;
+        var above = (count + 1) / 2;
+        var top = i < above;
+        var inRow = top ? above : count - above;
+        var k = top ? i : i - above;
         return new Vector2((k - (inRow - 1) / 2f) * step, top ? 170 : -220);
     }
 
