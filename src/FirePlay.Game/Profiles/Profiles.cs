@@ -49,6 +49,13 @@ public sealed class Profiles : EngineModule, IPreferenceRouter
     /// <summary>Raised when the child playing changes, or their game is reset (coin counters and pictures refresh).</summary>
     public event Action? changed;
 
+    /// <summary>
+    /// Counts the changes of whose game is on: another child chosen, or the playing child's game reset or
+    /// removed. Something that saves later (a room as the child leaves it) takes it with the folder when it
+    /// loads, and saves nothing once it differs: the game it holds in memory is no longer the one on disk.
+    /// </summary>
+    public int generation { get; private set; }
+
     public string root => Path.Combine(loop.Folder.path, FolderName);
 
     protected override void Attached()
@@ -148,7 +155,11 @@ public sealed class Profiles : EngineModule, IPreferenceRouter
         var before = playing;
         playing = c;
         loop.Preferences.SetString(LastChildKey, c.id);
-        if (before != c) loop.Log.Write(LogLevel.Info, "Now playing: " + c);
+        if (before != c)
+        {
+            generation++;
+            loop.Log.Write(LogLevel.Info, "Now playing: " + c);
+        }
         Changed();
     }
 
@@ -201,6 +212,7 @@ public sealed class Profiles : EngineModule, IPreferenceRouter
             }
         }
         loop.Log.Write(LogLevel.Info, "Child's game started again: " + c);
+        if (c == child) generation++;
         Changed();
     }
 
@@ -237,6 +249,7 @@ public sealed class Profiles : EngineModule, IPreferenceRouter
         if (children.Count == 0) AddFirst();
         if (playing == c)
         {
+            generation++;
             playing = children[0];
             loop.Preferences.SetString(LastChildKey, playing.id);
         }

@@ -167,9 +167,12 @@ public class ProfileTests
         }
         Kids.Choose(all[1]);
         var victim = all[target];
+        var generation = Kids.generation;
 
         if (delete) Kids.Delete(victim);
         else Kids.Reset(victim);
+        // Only a change to the game being played tells savers holding it in memory to stop.
+        Assert.Equal(target == 1, Kids.generation != generation);
 
         game.Host.Restart();
         Assert.Equal(delete ? all.Count - 1 : all.Count, Kids.all.Count);
