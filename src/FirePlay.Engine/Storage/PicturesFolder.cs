@@ -9,6 +9,9 @@ namespace FirePlay.Engine;
 public static class PicturesFolder
 {
     public const string EnvironmentVariable = "FIREPLAY_PICTURES_DIR";
+    /// <summary>The game's own folder inside the user's pictures folder.</summary>
+    public const string SubFolder = "FirePlay";
+    /// <summary>The pictures' folder inside the data folder, where the user has none.</summary>
     public const string InDataFolder = "Pictures";
 
     public static string Resolve(string dataPath) =>
@@ -25,7 +28,7 @@ public static class PicturesFolder
         var own = Path.Combine(dataPath, InDataFolder);
         if (!string.IsNullOrWhiteSpace(environment(DataFolder.EnvironmentVariable))) return own;
         var pictures = systemPictures ?? Xdg(environment, home);
-        return !string.IsNullOrEmpty(pictures) && Directory.Exists(pictures) ? Path.Combine(pictures, "FirePlay") : own;
+        return !string.IsNullOrEmpty(pictures) && Directory.Exists(pictures) ? Path.Combine(pictures, SubFolder) : own;
     }
 
     /// <summary>The XDG pictures folder, or null when none is set (set to the home folder itself means none).</summary>

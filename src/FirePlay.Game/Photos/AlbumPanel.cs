@@ -70,7 +70,7 @@ public sealed class AlbumPanel : Component
     /// </summary>
     public void OpenDeleteMode(bool askGrownUp = true)
     {
-        if (askGrownUp) ParentalGate.Open(() => Show(deleteMode: true));
+        if (askGrownUp) ParentalGate.Open("deleting pictures", () => Show(deleteMode: true));
         else Show(deleteMode: true);
     }
 

@@ -5,13 +5,11 @@ namespace FirePlay.Game;
 
 /// <summary>
 /// Carrying by taps, for children who cannot yet hold a button down while moving: with the grown-ups'
-/// setting on, a quick tap on an item lifts it, it hangs on the pointer with a gentle sway, and the next
+/// setting on (<see cref="GrownupSettings.tapToCarry"/>), a quick tap on an item lifts it, it hangs on the pointer with a gentle sway, and the next
 /// tap's release lets it go through <see cref="DropItem"/>, exactly as the end of a drag.
 /// </summary>
 public sealed partial class DragAndDropZorbel
 {
-    /// <summary>The grown-ups' setting (0 or 1): a quick tap lifts an item and the next tap lets it go.</summary>
-    public const string TapToCarryKey = "Grownup.TapToCarry";
     /// <summary>A press let go sooner than this, where it went down, is a tap.</summary>
     private const float QuickTapSeconds = 0.45f;
     private float takenTime;
@@ -26,7 +24,7 @@ public sealed partial class DragAndDropZorbel
     /// <summary>Whether the press just let go was a quick tap that lifts the item (only with the grown-ups' setting on).</summary>
     private bool LiftedByTap()
     {
-        if (carriedByTap || PlayerPrefs.GetInt(TapToCarryKey, 0) != 1) return false;
+        if (carriedByTap || !GrownupSettings.tapToCarry) return false;
         if (Vector2.Distance(CurrentTouchPosition, takenAt) >= TapReach || Time.realtimeSinceStartup - takenTime >= QuickTapSeconds) return false;
         carriedByTap = true;
         pressedSinceLift = false;

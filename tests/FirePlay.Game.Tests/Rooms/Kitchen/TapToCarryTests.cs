@@ -47,13 +47,13 @@ public sealed class TapToCarryTests
     {
         using var dragged = new KitchenRoom();
         // The setting leaves an ordinary drag as it was.
-        dragged.Host.Prefs.SetInt(DragAndDropZorbel.TapToCarryKey, 1);
+        dragged.Host.Prefs.SetInt(GrownupSettings.TapToCarryKey, 1);
         var (dragItem, dragTo) = Ready(dragged, receiver);
         dragged.Carry(dragItem, dragTo);
         var afterDrag = StateOf(dragItem);
 
         using var tapped = new KitchenRoom();
-        tapped.Host.Prefs.SetInt(DragAndDropZorbel.TapToCarryKey, 1);
+        tapped.Host.Prefs.SetInt(GrownupSettings.TapToCarryKey, 1);
         var (item, to) = Ready(tapped, receiver);
         var drag = tapped.Host.Find<DragAndDropZorbel>();
         var from = tapped.ScreenOf(item);
