@@ -23,13 +23,21 @@ public static class PhotoAlbum
     private static readonly Lock naming = new();
 
     /// <summary>
-    /// The folder the camera fills and the album shows: the pictures folder's "FirePlay" (see
-    /// <see cref="PicturesFolder"/>) unless set; a per-child folder is set here, and null goes back to the default.
+    /// The folder the camera fills and the album shows, unless set (null goes back to it): the pictures
+    /// folder's "FirePlay" (see <see cref="PicturesFolder"/>) for the first child, whose pictures were
+    /// there before there were children, and a folder named by the child's id inside it for each other
+    /// child (an id, never a typed name, so no name can lead anywhere else).
     /// </summary>
     [AllowNull]
     public static string folder
     {
-        get => chosenFolder ?? PicturesFolder.Resolve(Application.persistentDataPath);
+        get
+        {
+            if (chosenFolder is not null) return chosenFolder;
+            var family = PicturesFolder.Resolve(Application.persistentDataPath);
+            var child = Profiles.Current.child;
+            return child.keepsMainFile ? family : Path.Combine(family, child.id);
+        }
         set => chosenFolder = value;
     }
 

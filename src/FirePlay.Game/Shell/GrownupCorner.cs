@@ -61,6 +61,14 @@ public sealed class GrownupCorner : Component
     public void OpenPicturesFolderClicked() => Application.OpenFolder(PhotoAlbum.folder);
     public void OpenDataFolderClicked() => Application.OpenFolder(Application.persistentDataPath);
 
+    /// <summary>The album in its throwing-away mode, in place of the corner (the grown-up is past the gate already).</summary>
+    public void DeletePicturesClicked()
+    {
+        if (AlbumPanel.instance is not { } album) return;
+        Close();
+        album.OpenDeleteMode(askGrownUp: false);
+    }
+
     private void Flip(Action change)
     {
         change();

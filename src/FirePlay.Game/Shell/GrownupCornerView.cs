@@ -11,7 +11,7 @@ namespace FirePlay.Game;
 /// panel and the album's grown-up page. Every control is at least 100 design px high
 /// (67 px at 1280x720). The controls are named "MusicSlider", "EffectsSlider", "PromotionCardsSwitch",
 /// "OfflineSwitch", "FullScreenSwitch", "KioskSwitch", "TapToCarrySwitch", "PlayLimit0" to "PlayLimit60",
-/// "PicturesFolderButton", "DataFolderButton", "ChildrenButton" and "CornerClose".
+/// "PicturesFolderButton", "DataFolderButton", "ChildrenButton", "DeletePicturesButton" and "CornerClose".
 /// </summary>
 public sealed class GrownupCornerView
 {
@@ -75,6 +75,8 @@ public sealed class GrownupCornerView
         // The children's games: names, animals, a reset or a removal, each asked again before it is done.
         Key("ChildrenButton", p, art.Get("Characters/character_icon.svg"), new Vector2(330, -310), new Vector2(150, 150), ChildrenPanel.Open);
         Ui.Text("ChildrenLabel", p, "Children", 30, new Vector2(330, -408), new Vector2(260, 50));
+        Key("DeletePicturesButton", p, art.Get("Photos/btn_delete_mode.svg"), new Vector2(620, -310), new Vector2(150, 150), corner.DeletePicturesClicked);
+        Ui.Text("DeletePicturesLabel", p, "Throw away pictures", 30, new Vector2(620, -408), new Vector2(300, 50));
         return v;
     }
 

@@ -112,6 +112,25 @@ public sealed class PhotoTests : IDisposable
     }
 
     [Fact]
+    public async Task Each_child_s_album_shows_only_that_child_s_pictures()
+    {
+        Host.Loop.Module<RenderModule>();
+        var kids = FirePlay.Game.Profiles.Current;
+        var first = kids.child;
+        var firstFolder = PhotoAlbum.folder;
+        var second = kids.Add(ProfileAnimal.Owl, ProfileColour.Green)!;
+        kids.Choose(second);
+        var secondFolder = PhotoAlbum.folder;
+        Assert.NotEqual(firstFolder, secondFolder);
+        Assert.Equal(second.id, Path.GetFileName(secondFolder));
+
+        var taken = await PhotoAlbum.Save(new PixelImage(8, 8), new DateTime(2026, 12, 24, 18, 30, 5)).WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Equal(secondFolder, Path.GetDirectoryName(taken));
+        kids.Choose(first);
+        Assert.False(Directory.Exists(PhotoAlbum.folder) && Directory.GetFiles(PhotoAlbum.folder).Length > 0, "the first child's album is empty");
+    }
+
+    [Fact]
     public async Task Photos_taken_in_the_same_second_each_keep_a_name_of_their_own()
     {
         Host.Loop.Module<RenderModule>();

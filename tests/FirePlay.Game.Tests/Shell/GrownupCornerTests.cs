@@ -34,7 +34,7 @@ public class GrownupCornerTests
         var controls = Scenes.TapTargets.Find(game.Host)
             .Where(t => t.obj.transform.IsChildOf(corner.transform) && t.obj.name != "Dim").ToList();
         Assert.Equal(
-            ["ChildrenButton", "CornerClose", "DataFolderButton", "EffectsSlider", "FullScreenSwitch", "KioskSwitch", "MusicSlider", "OfflineSwitch",
+            ["ChildrenButton", "CornerClose", "DataFolderButton", "DeletePicturesButton", "EffectsSlider", "FullScreenSwitch", "KioskSwitch", "MusicSlider", "OfflineSwitch",
              "PicturesFolderButton", "PlayLimit0", "PlayLimit15", "PlayLimit30", "PlayLimit60", "PromotionCardsSwitch", "TapToCarrySwitch"],
             controls.Select(c => c.obj.name).Order(StringComparer.Ordinal));
         Assert.All(controls, c => Assert.True(c.size.X >= Scenes.TapTargets.MinPixels && c.size.Y >= Scenes.TapTargets.MinPixels, $"{c.key}: {c.size}"));
@@ -43,6 +43,18 @@ public class GrownupCornerTests
         game.Host.Pointer.Tap(controls.Single(c => c.obj.name == "ChildrenButton").centre);
         game.Host.Frames(2);
         Assert.NotNull(ChildrenPanel.current);
+    }
+
+    [Fact]
+    public void The_pictures_button_gives_way_to_the_album_in_its_throwing_away_mode_without_a_second_gate()
+    {
+        using var game = Menu();
+        OpenCorner(game);
+        game.Host.Tap("DeletePicturesButton");
+        game.Host.Frames(2);
+        Assert.False(GrownupCorner.isOpen);
+        Assert.True(AlbumPanel.instance!.isDeleteMode);
+        Assert.Null(ParentalGate.current);
     }
 
     [Theory]
