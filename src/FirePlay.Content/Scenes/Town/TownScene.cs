@@ -36,8 +36,10 @@ public static class TownScene
             m.maxScaling = MaxScaling;
         });
 
+        var hud = Ui.Canvas("HudCanvas", 100, camera);
         var outside = TownStreet.Build(k);
         var rooms = TownHouse.Build(k);
+        var crew = TownCrew.Build(k, camera, hud.transform);
         var places = new Dictionary<string, PlacingObjectData>
         {
             ["Mantel"] = rooms.mantel,
@@ -50,10 +52,16 @@ public static class TownScene
             ["ToyBox"] = rooms.toyBox,
             ["Sandpit"] = outside.sandpit,
         };
-        foreach (var row in Things) Thing(k, row, places);
+        TownFixtures.Build(k, rooms, outside);
+        // Folded outfits go onto a firefighter's chest (who changes into it) or back onto the wardrobe's shelves.
+        List<Collider2D> wardrobe = [.. crew.chests, rooms.wardrobeShelves.GetComponent<Collider2D>()!];
+        foreach (var row in Things)
+        {
+            var thing = Thing(k, row, places);
+            if (row.outfit) thing.arrayOfAreasToCollideWith = [.. wardrobe];
+        }
         Heard(TownStreet.Balloon(k, outside.balloonKnot));
 
-        var hud = Ui.Canvas("HudCanvas", 100, camera);
         var loader = hud.gameObject.AddComponent<LoadScene>();
         Prefabs.Button("HomeButton", hud.transform, "Shell/btn_home.svg", new Vector2(100, -100), new Vector2(150, 150), new Vector2(0, 1))
             .onClick.AddListener(() => loader.LoadingScreenActivate(1));
@@ -66,6 +74,8 @@ public static class TownScene
         /// <summary>The place it starts in, and the point (from 1) it sits at.</summary>
         public string? place { get; init; }
         public int point { get; init; }
+        /// <summary>A folded outfit: it dresses whoever it is put on.</summary>
+        public bool outfit { get; init; }
     }
 
     /// <summary>
@@ -85,9 +95,9 @@ public static class TownScene
         new("Boat", "Town/boat.svg") { place = "Bath", point = 3 },
         new("Soap", "Town/soap.svg") { place = "BathShelf", point = 1 },
         new("Towel", "Bedroom/towel.svg", 3880, 960),
-        new("FirefighterOutfit", "Characters/dress_firefighter_folded.svg") { place = "Wardrobe", point = 1 },
-        new("PyjamasOutfit", "Characters/dress_pyjamas_folded.svg") { place = "Wardrobe", point = 2 },
-        new("PartyOutfit", "Characters/dress_party_folded.svg") { place = "Wardrobe", point = 3 },
+        new("FirefighterOutfit", "Characters/dress_firefighter_folded.svg") { outfit = true, place = "Wardrobe", point = 1 },
+        new("PyjamasOutfit", "Characters/dress_pyjamas_folded.svg") { outfit = true, place = "Wardrobe", point = 2 },
+        new("PartyOutfit", "Characters/dress_party_folded.svg") { outfit = true, place = "Wardrobe", point = 3 },
         new("Teddy", "Bedroom/teddy.svg") { place = "Drawer", point = 1 },
         new("Blocks", "Town/blocks.svg") { place = "ToyBox", point = 1 },
         new("Ball", "Town/ball.svg") { place = "ToyBox", point = 3 },
@@ -110,7 +120,7 @@ public static class TownScene
     }
 
     /// <summary>A thing answers the finger: a light "bip" when picked up, a soft landing when let go.</summary>
-    private static T Heard<T>(T thing) where T : Interactable
+    internal static T Heard<T>(T thing) where T : Interactable
     {
         var pickUp = Prefabs.Sound(SoundNames.pickUp);
         var drop = Prefabs.Sound(thing is AttacherObjects ? SoundNames.balloonSqueak : SoundNames.roomDrop);

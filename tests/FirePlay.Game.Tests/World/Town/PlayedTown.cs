@@ -17,7 +17,8 @@ public sealed class PlayedTown : IDisposable
     {
         Game = new GameHost(FirePlay.Content.GameScenes.CreateRegistry());
         Host.Load(TownScene.Name);
-        Host.Step(0.5);
+        // The character bar tucks itself away as the town opens.
+        Host.Step(1);
     }
 
     public SceneObject this[string name] => Host.Find(name);
