@@ -62,8 +62,9 @@ internal static class TownCrew
         chests.Add(Character(k, Crew[1], points[0], Vector3.Zero, BarUp));
         chests.Add(Character(k, Crew[2], points[1], Vector3.Zero, BarUp));
 
-        var button = Prefabs.Button("CharacterBarButton", hud, "Town/bar_button.svg", new Vector2(-110, 110), new Vector2(170, 170), new Vector2(1, 0));
-        var hiddenY = button.transform.localPosition.Y;
+        // Bottom right, placed from the canvas's middle: the bar moves it by its local y.
+        const float hiddenY = -540 + 110;
+        var button = Prefabs.Button("CharacterBarButton", hud, "Town/bar_button.svg", new Vector2(960 - 110, hiddenY), new Vector2(170, 170));
         var controller = bar.AddComponent<CharacterBarController>(c =>
         {
             c.arrayOfStandingPoints = [.. points];

@@ -12,6 +12,10 @@ internal static class TownFixtures
 {
     public static void Build(TownKit k, TownHouse.Rooms rooms, TownStreet.Outside outside)
     {
+        // A press goes to the nearest collider under the finger: the fixtures stand just in front of the
+        // (unseen) places and ground around them, so a press on a fixture always reaches it.
+        foreach (var fixture in new[] { rooms.lamp.gameObject, rooms.fireplace.gameObject, rooms.shower, rooms.tv.gameObject, rooms.curtains.gameObject, rooms.door.gameObject, outside.cart.gameObject })
+            fixture.transform.position = fixture.transform.position with { Z = PressZ };
         Lamp(rooms);
         Fireplace(k, rooms.fireplace);
         Shower(k, rooms.shower);
@@ -19,7 +23,7 @@ internal static class TownFixtures
             "Town/tv_fish.svg", "Town/tv_truck.svg", "Town/tv_stars.svg", "Town/tv_off.svg");
         Pictures(rooms.curtains, new(360, 330), new(0, -165), SoundNames.window,
             "Town/curtains_half.svg", "Town/curtains_closed.svg", "Town/curtains_half.svg", "Town/curtains_open.svg");
-        Wardrobe(rooms);
+        Wardrobe(k, rooms);
         IceCreamCart(k, outside.cart);
     }
 
@@ -82,6 +86,8 @@ internal static class TownFixtures
             s.arrayOfParticleSystems = [flames];
             s.tappingSound = Prefabs.Sound(SoundNames.fireCrackle);
         });
+        // Lit or put out, the fireplace gives a little shake and a knock of its logs.
+        hearth.AddComponent<TapWobble>(w => w.sound = Prefabs.Sound(SoundNames.wood));
         hearth.AddComponent<AudioSource>(a =>
         {
             a.clip = Prefabs.Sound(SoundNames.fireCrackle);
@@ -125,6 +131,8 @@ internal static class TownFixtures
             s.arrayOfParticleSystems = [water];
             s.tappingSound = Prefabs.Sound(SoundNames.tapWater);
         });
+        // Turned on or off, the tap squeaks round with a click.
+        shower.AddComponent<TapWobble>(w => w.sound = Prefabs.Sound(SoundNames.lightSwitch));
         shower.AddComponent<AudioSource>(a =>
         {
             a.clip = Prefabs.Sound(SoundNames.tapWater);
@@ -159,7 +167,7 @@ internal static class TownFixtures
     /// The wardrobe: its door swings open on its hinge at a tap (the outfits inside can be taken once it is
     /// open) and shuts at the next; the drawer below slides out at a tap on it and back at a tap on it open.
     /// </summary>
-    private static void Wardrobe(TownHouse.Rooms rooms)
+    private static void Wardrobe(TownKit k, TownHouse.Rooms rooms)
     {
         var door = rooms.door.gameObject;
         door.AddComponent<BoxCollider2D>(c =>
@@ -180,7 +188,8 @@ internal static class TownFixtures
         });
         door.AddComponent<DoorHandle>(h => h.locker = locker);
         rooms.drawerOpen.gameObject.SetActive(false);
-        rooms.drawer.gameObject.AddComponent<LockerObject>(l =>
+        // On an object of its own: the space inside is switched off while shut, and the locker must stay on.
+        k.b.Object("Drawer", rooms.wardrobe.transform).AddComponent<LockerObject>(l =>
         {
             l.arrayOfAreaUnderConsidration = [rooms.drawer.GetComponent<Collider2D>()!];
             l.isAngleBased = false;
