@@ -108,7 +108,7 @@ internal static class TownFixtures
             p.main.playOnAwake = false;
             p.main.loop = true;
             p.main.duration = 2f;
-            p.main.startLifetime = 0.5f;
+            p.main.startLifetime = 0.6f;
             p.main.startSpeed = new MinMax(1.5f, 2.2f);
             p.main.startSize = new MinMax(0.16f, 0.24f);
             p.main.gravityModifier = 0.6f;

@@ -29,6 +29,9 @@ public static class TownScene
         // Centred on the street's middle: the camera's pan limits are worked out from its middle and size.
         var backdrop = k.Picture("Street", street, "Town/town_bg.svg", At(StreetWidth / 2, StreetHeight / 2), BackdropOrder, new Vector2(0.5f, 0.5f));
         b.Object("MainScript").AddComponent<MainScript>(m => m.bgTransform = backdrop.transform);
+        // After the street: the drawer hears a press before the drag controller does, so a press on the open
+        // drawer shuts it rather than lifting what is inside, and a press on the shut one opens it and can
+        // carry straight on into taking something out.
         b.Object("ItemMover").AddComponent<ItemMover>(m =>
         {
             m.BottomYLimit = BottomYLimit;
@@ -36,7 +39,8 @@ public static class TownScene
             m.maxScaling = MaxScaling;
         });
 
-        var hud = Ui.Canvas("HudCanvas", 100, camera);
+        // Over the whole world: the street's things are drawn with orders up to its height in pixels.
+        var hud = Ui.Canvas("HudCanvas", 100);
         var outside = TownStreet.Build(k);
         var rooms = TownHouse.Build(k);
         var crew = TownCrew.Build(k, camera, hud.transform);

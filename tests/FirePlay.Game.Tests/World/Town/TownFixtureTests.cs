@@ -128,10 +128,12 @@ public class TownFixtureTests
         Assert.False(space.activeSelf);
         Assert.False(teddy.activeInHierarchy);
 
+        var point = teddy.transform.parent;
         town.Host.Pointer.Tap(town.ScreenOf(town["DrawerClosed"].GetComponent<SpriteRenderer>()!.bounds.center));
         town.Host.Step(0.2);
         Assert.True(town.Host.TryFind("DrawerOpen")!.activeSelf);
         Assert.True(teddy.activeInHierarchy);
+        Assert.Equal(point, teddy.transform.parent); // a tap, not a carry: the teddy stays in the drawer
         Assert.True(teddy.GetComponent<Interactable>()!.isAllowToDrag);
 
         town.Host.Pointer.Tap(town.ScreenOf(town["DrawerOpen"].GetComponent<SpriteRenderer>()!.bounds.center));
