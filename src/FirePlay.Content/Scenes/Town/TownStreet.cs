@@ -11,6 +11,8 @@ namespace FirePlay.Content.Scenes;
 internal static class TownStreet
 {
     public const float GrassTop = 660, PavementTop = 850;
+    /// <summary>The balloon floats in front of everything in the street, its string just behind it.</summary>
+    public const int BalloonOrder = 1100;
 
     public sealed class Outside
     {
@@ -47,7 +49,7 @@ internal static class TownStreet
         var line = thread.AddComponent<LineRenderer>(l =>
         {
             l.positionCount = 2;
-            l.sortingOrder = FixtureOrder + 100;
+            l.sortingOrder = BalloonOrder - 1;
         });
         var points = new List<Transform>();
         for (var i = 0; i < 2; i++) points.Add(k.b.Object($"StringPoint{i + 1}", thread).transform);
@@ -60,7 +62,7 @@ internal static class TownStreet
         o.AddComponent<SpriteRenderer>(r =>
         {
             r.sprite = sprite;
-            r.sortingOrder = FixtureOrder + 101;
+            r.sortingOrder = BalloonOrder;
         });
         Grip(o, sprite);
         o.AddComponent<AudioSource>(s => s.playOnAwake = false);
