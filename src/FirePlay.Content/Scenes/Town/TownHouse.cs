@@ -68,8 +68,7 @@ internal static class TownHouse
         var curtains = k.Picture("Curtains", house, "Town/curtains_open.svg", At(4610, 250), FixtureOrder + 1);
         var toyBoxBack = k.Picture("ToyBoxBack", house, "Town/toybox_back.svg", At(4610, Floor), FixtureOrder);
         k.Picture("ToyBox", house, "Town/toybox.svg", At(4610, Floor), FixtureOrder + 20);
-        var toyBox = k.Area("ToyBoxInside", null, At(4610, 620), new(320, 110), toyBoxBack,
-            At(4500, 640), At(4575, 640), At(4650, 640), At(4725, 640));
+        var toyBox = k.Area("ToyBoxInside", null, At(4610, 620), new(320, 110), toyBoxBack, At(4510, 640), At(4610, 640), At(4710, 640));
         k.Picture("Bed", house, "Town/bed.svg", At(5080, Floor), FixtureOrder);
 
         return new Rooms

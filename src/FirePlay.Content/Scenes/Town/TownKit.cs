@@ -10,11 +10,14 @@ internal sealed class TownKit
     public const float StreetWidth = 7680, StreetHeight = 1080;
 
     /// <summary>Things shrink towards the back of the street: full size at this world y and below, smallest at 0.</summary>
-    public const float BottomYLimit = -4.8f, MinScaling = 0.55f, MaxScaling = 1f;
+    public const float BottomYLimit = -4.8f, MinScaling = 0.65f, MaxScaling = 1f;
     /// <summary>A thing's size in a place (a shelf, a hand): about its size on the house floor.</summary>
     public const float PlacedScale = 0.85f;
-    /// <summary>A finger finds a thing within this square (local units), however far back it stands.</summary>
-    public const float MinGrip = 1.75f;
+    /// <summary>
+    /// A finger finds a thing within this square (local units): at least 96 design px however far back it
+    /// stands, and no wider than the places' points are apart, so a press on a thing never lifts its neighbour.
+    /// </summary>
+    public const float MinGrip = 1.3f;
 
     // Drawing orders of the fixed things, behind whatever rests in the world (drawn from 0 at the top to 1080
     // at the bottom). A thing in a place is drawn just over the place, and the finger picks up nothing drawn

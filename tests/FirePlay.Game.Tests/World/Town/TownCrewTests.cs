@@ -44,7 +44,7 @@ public class TownCrewTests
         town.Carry(dad.gameObject, Street(2600, 960));
         Assert.NotEqual("StandingPoint4", dad.transform.parent?.name);
         Assert.Equal(-4.2f, dad.transform.position.Y, 2);
-        Assert.Equal(0.94f, dad.transform.localScale.X, 2); // drawn by how far back he stands, like everything in the street
+        Assert.Equal(0.956f, dad.transform.localScale.X, 2); // drawn by how far back he stands, like everything in the street
         Assert.Equal(WorldNames.DefaultSortingLayer, dad.GetComponentInChildren<SkinnedSpriteMeshRenderer>()!.sortingLayerName);
         Assert.All(dad.arrayOfHands, h => Assert.True(h!.gameObject.activeInHierarchy));
     }

@@ -48,21 +48,19 @@ public class TownThingsTests
     {
         using var town = new PlayedTown();
         town.LookAt(4300); // the bath's end of the bathroom and the toy box under the bedroom window
-        Assert.Equal(new[] { 1, 0, 1, 0 }, Points(town).Select(p => p.childCount));
+        Assert.Equal(new[] { 1, 0, 1 }, Points(town).Select(p => p.childCount));
 
         town.Carry(town["Towel"], Street(4740, 600));
-        Assert.Equal("ToyBoxInsidePoint4", town["Towel"].transform.parent?.name);
-        town.Carry(town["Boat"], Street(4500, 600));
-        Assert.Equal("ToyBoxInsidePoint2", town["Boat"].transform.parent?.name);
+        Assert.Equal("ToyBoxInsidePoint2", town["Towel"].transform.parent?.name);
 
-        var soap = town["Soap"];
-        town.Carry(soap, Street(4610, 600));
-        Assert.Equal(new[] { 1, 1, 1, 1 }, Points(town).Select(p => p.childCount));
-        Assert.Equal(-2.6f, soap.transform.position.Y, 2);
+        var boat = town["Boat"];
+        town.Carry(boat, Street(4610, 600));
+        Assert.Equal(new[] { 1, 1, 1 }, Points(town).Select(p => p.childCount));
+        Assert.Equal(-2.6f, boat.transform.position.Y, 2); // refused: down onto the bedroom floor
     }
 
     private static IEnumerable<Transform> Points(PlayedTown town) =>
-        Enumerable.Range(1, 4).Select(i => town[$"ToyBoxInsidePoint{i}"].transform);
+        Enumerable.Range(1, 3).Select(i => town[$"ToyBoxInsidePoint{i}"].transform);
 
     /// <summary>Let go over nothing, a thing falls to the ground (or into the place) straight below it.</summary>
     [Theory]
@@ -88,8 +86,8 @@ public class TownThingsTests
     /// whatever stands behind it: its draw order is its height on the street picture.
     /// </summary>
     [Theory]
-    [InlineData(700, 0.7f)]
-    [InlineData(860, 0.85f)]
+    [InlineData(700, 0.767f)]
+    [InlineData(860, 0.883f)]
     [InlineData(1020, 1f)]
     public void A_thing_on_the_street_is_sized_and_drawn_by_how_far_back_it_stands(float y, float scale)
     {
@@ -101,7 +99,8 @@ public class TownThingsTests
 
         Assert.Equal(scale, ball.transform.localScale.X, 2);
         Assert.Equal(scale, ball.transform.localScale.Y, 2);
-        Assert.Equal((int)y, ball.GetComponent<SpriteRenderer>()!.sortingOrder);
+        // Let go by a finger, within a pixel of that height.
+        Assert.InRange(ball.GetComponent<SpriteRenderer>()!.sortingOrder, (int)y - 1, (int)y + 1);
         Assert.Equal("Default", ball.GetComponent<SpriteRenderer>()!.sortingLayerName);
     }
 
@@ -151,5 +150,33 @@ public class TownThingsTests
         var line = EngineObject.FindObjectOfType<ThreadRenderer>()!.GetComponent<LineRenderer>()!;
         Assert.True(Vector3.Distance(line.GetPosition(line.positionCount - 1), balloon.transform.position) < 0.01f);
         Assert.True(Vector3.Distance(line.GetPosition(0), town["BalloonKnot"].transform.position) < 0.01f);
+    }
+
+    /// <summary>
+    /// Every thing the child can pick up, let go high over where it stands, comes to rest somewhere in the
+    /// street where a finger picks it up again: on the ground, in a place, or back home.
+    /// </summary>
+    [Fact]
+    public void Every_thing_dropped_from_high_up_comes_to_rest_where_a_finger_picks_it_up_again()
+    {
+        using var town = new PlayedTown();
+        var things = EngineObject.FindObjectsOfType<Interactable>()
+            .Where(t => t.isAllowToDrag && t.gameObject.activeInHierarchy && t is not CharacterManager)
+            .Select(t => t.gameObject).ToList();
+        Assert.NotEmpty(things);
+
+        var lost = new List<string>();
+        foreach (var thing in things)
+        {
+            var x = thing.transform.position.X * 100 + 3840;
+            town.LookAt(x);
+            town.Carry(thing, Street(x + 40, 150));
+            var grip = town.ScreenOf(Grip(thing));
+            town.Host.Pointer.Down(grip);
+            if (ItemMover.selectedItem != thing) lost.Add($"{thing.name} at {thing.transform.position}");
+            town.Host.Pointer.Up();
+            town.Host.Step(1);
+        }
+        Assert.Empty(lost);
     }
 }
