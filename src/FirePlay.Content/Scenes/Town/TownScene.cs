@@ -57,8 +57,10 @@ public static class TownScene
             ["Sandpit"] = outside.sandpit,
         };
         TownFixtures.Build(k, rooms, outside);
-        // Folded outfits go onto a firefighter's chest (who changes into it) or back onto the wardrobe's shelves.
-        List<Collider2D> wardrobe = [.. crew.chests, rooms.wardrobeShelves.GetComponent<Collider2D>()!];
+        // Folded outfits go onto a firefighter's chest only: the firefighter changes into it and it flies back to
+        // its shelf. (Were the shelves a place for them too, an outfit put on someone standing in front of the
+        // open wardrobe would go onto a shelf instead.)
+        List<Collider2D> wardrobe = [.. crew.chests];
         foreach (var row in Things)
         {
             var thing = Thing(k, row, places);

@@ -54,10 +54,10 @@ public class TownCrewTests
     {
         using var town = new PlayedTown();
         var dad = town.Get<CharacterManager>("Dad");
-        // Walked to the bedroom in two carries, a screen at a time.
+        // Walked to the bedroom in two carries, a screen at a time, to stand at the open wardrobe's side.
         town.Carry(dad.gameObject, Street(3300, 960));
         town.LookAt(4100);
-        town.Carry(dad.gameObject, Street(4700, 960));
+        town.Carry(dad.gameObject, Street(4430, 960));
         town.Tap("WardrobeDoor");
         town.Host.Step(1);
 
@@ -65,7 +65,8 @@ public class TownCrewTests
         {
             var folded = town[outfit];
             var shelf = folded.transform.parent;
-            town.Carry(folded, Middle(town, "DadChest"));
+            // Let go on the side of his chest nearer the wardrobe, over its shelves too: he is the one dressed.
+            town.Carry(folded, Middle(town, "DadChest") - new Vector3(0.6f, 0, 0));
 
             Assert.Equal(index, dad.currentDressNumber);
             Assert.Equal([index], Enumerable.Range(0, dad.arrayOfDress.Length).Where(i => dad.arrayOfDress[i].activeSelf));
