@@ -210,12 +210,27 @@ internal static class TownFixtures
             l.closingSound = Prefabs.Sound(SoundNames.wood);
         });
         door.AddComponent<DoorHandle>(h => h.locker = locker);
+        // Shut, the whole front answers a press; open, only its front board (and a finger's width below it),
+        // so a press on what is in the drawer takes it out instead of shutting the drawer.
+        rooms.drawerClosed.gameObject.AddComponent<BoxCollider2D>(c =>
+        {
+            c.size = Px(304, 104);
+            c.offset = Px(152, -52);
+            c.isTrigger = true;
+        });
+        rooms.drawerOpen.gameObject.AddComponent<BoxCollider2D>(c =>
+        {
+            c.size = Px(304, 90);
+            c.offset = Px(152, -111);
+            c.isTrigger = true;
+        });
         rooms.drawerOpen.gameObject.SetActive(false);
         // On an object of its own: the space inside is switched off while shut, and the locker must stay on.
         k.b.Object("Drawer", rooms.wardrobe.transform).AddComponent<LockerObject>(l =>
         {
             l.arrayOfAreaUnderConsidration = [rooms.drawer.GetComponent<Collider2D>()!];
             l.isAngleBased = false;
+            l.isColliderBased = true;
             l.isToHideAlsoWhenClosed = true;
             l.OpenStateImage = rooms.drawerOpen.gameObject;
             l.CloseStateImage = rooms.drawerClosed.gameObject;

@@ -62,7 +62,8 @@ internal static class TownHouse
         var wardrobeShelves = k.Area("WardrobeShelves", wardrobe.transform, At(4230, 478), new(300, 340), wardrobe,
             At(4230, 424), At(4230, 534), At(4230, 644));
         var door = k.Picture("WardrobeDoor", wardrobe.transform, "Town/wardrobe_door.svg", At(4078, 478), FixtureOrder + 20);
-        var drawer = k.Area("DrawerSpace", wardrobe.transform, At(4230, 730), new(300, 90), wardrobe, At(4160, 748), At(4300, 748));
+        // Things stand in the drawer just behind its front, clear of the front's own press area.
+        var drawer = k.Area("DrawerSpace", wardrobe.transform, At(4230, 690), new(300, 90), wardrobe, At(4160, 725), At(4300, 725));
         var drawerClosed = k.Panel("DrawerClosed", wardrobe.transform, "Town/drawer_closed.svg", 4078, 658, FixtureOrder + 20);
         var drawerOpen = k.Panel("DrawerOpen", wardrobe.transform, "Town/drawer_open.svg", 4078, 658, FixtureOrder + 20);
         var curtains = k.Picture("Curtains", house, "Town/curtains_open.svg", At(4610, 250), FixtureOrder + 1);

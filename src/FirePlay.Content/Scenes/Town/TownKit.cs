@@ -122,6 +122,8 @@ internal sealed class TownKit
     {
         var o = b.Object(name, point ?? street);
         var sprite = Prefabs.Art(art);
+        // A picture that declares no base line (the bedroom's teddy and book) stands on its bottom edge.
+        if (sprite.declaredPivot is null) sprite = Prefabs.Art(art, 100f, default, new Vector2(0.5f, 0));
         float scale;
         int order;
         if (point is null)

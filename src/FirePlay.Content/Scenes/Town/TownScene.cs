@@ -24,21 +24,19 @@ public static class TownScene
         Prefabs.Sounds(b);
         WorldNames.NameLayers();
 
-        var street = b.Object("Town").transform;
-        var k = new TownKit(b, street);
-        // Centred on the street's middle: the camera's pan limits are worked out from its middle and size.
-        var backdrop = k.Picture("Street", street, "Town/town_bg.svg", At(StreetWidth / 2, StreetHeight / 2), BackdropOrder, new Vector2(0.5f, 0.5f));
-        b.Object("MainScript").AddComponent<MainScript>(m => m.bgTransform = backdrop.transform);
-        // After the street: the drawer hears a press before the drag controller does, so a press on the open
-        // drawer shuts it rather than lifting what is inside, and a press on the shut one opens it and can
-        // carry straight on into taking something out.
+        // Before the street: the drag controller hears a press before the drawer does, so the press that
+        // slides the drawer open does not also lift what is inside.
         b.Object("ItemMover").AddComponent<ItemMover>(m =>
         {
             m.BottomYLimit = BottomYLimit;
             m.minScaling = MinScaling;
             m.maxScaling = MaxScaling;
         });
-
+        var street = b.Object("Town").transform;
+        var k = new TownKit(b, street);
+        // Centred on the street's middle: the camera's pan limits are worked out from its middle and size.
+        var backdrop = k.Picture("Street", street, "Town/town_bg.svg", At(StreetWidth / 2, StreetHeight / 2), BackdropOrder, new Vector2(0.5f, 0.5f));
+        b.Object("MainScript").AddComponent<MainScript>(m => m.bgTransform = backdrop.transform);
         // Over the whole world: the street's things are drawn with orders up to its height in pixels.
         var hud = Ui.Canvas("HudCanvas", 100);
         var outside = TownStreet.Build(k);

@@ -133,17 +133,26 @@ public class TownFixtureTests
         Assert.False(teddy.activeInHierarchy);
 
         var point = teddy.transform.parent;
-        town.Host.Pointer.Tap(town.ScreenOf(town["DrawerClosed"].GetComponent<SpriteRenderer>()!.bounds.center));
+        town.Host.Pointer.Tap(town.ScreenOf(Grip(town["DrawerClosed"])));
         town.Host.Step(0.2);
         Assert.True(town.Host.TryFind("DrawerOpen")!.activeSelf);
         Assert.True(teddy.activeInHierarchy);
         Assert.Equal(point, teddy.transform.parent); // a tap, not a carry: the teddy stays in the drawer
         Assert.True(teddy.GetComponent<Interactable>()!.isAllowToDrag);
 
-        town.Host.Pointer.Tap(town.ScreenOf(town["DrawerOpen"].GetComponent<SpriteRenderer>()!.bounds.center));
+        // On its front board, just under the teddy.
+        town.Host.Pointer.Tap(town.ScreenOf(Grip(town["DrawerOpen"])));
         town.Host.Step(0.2);
         Assert.False(teddy.activeInHierarchy);
         Assert.False(teddy.GetComponent<Interactable>()!.isAllowToDrag);
+
+        // Open again, a press on the teddy takes it out and leaves the drawer open.
+        town.Host.Pointer.Tap(town.ScreenOf(Grip(town["DrawerClosed"])));
+        town.Host.Step(0.2);
+        town.Carry(teddy, Street(4550, 950));
+        Assert.True(town.Host.TryFind("DrawerOpen")!.activeSelf);
+        Assert.NotEqual(point, teddy.transform.parent);
+        Assert.Equal(-4.1f, teddy.transform.position.Y, 2);
     }
 
     [Fact]
