@@ -1,0 +1,63 @@
+using System.Numerics;
+using FirePlay.Engine;
+
+namespace FirePlay.Game.Tests.World;
+
+/// <summary>What the finger picks up, how the held object follows it, and the camera lock around a drag.</summary>
+public sealed class PickUpTests
+{
+    [Fact]
+    public void The_object_drawn_on_top_is_picked_and_a_locked_one_never_is()
+    {
+        Interactable under = null!, over = null!;
+        using var game = WorldFixture.Play(w =>
+        {
+            under = w.Thing("Under", new Vector2(0, 0), order: 5);
+            over = w.Thing("Over", new Vector2(0.05f, 0), order: 7);
+            w.Ground("Floor", -4);
+        });
+
+        game.Host.Pointer.Down(WorldFinger.Screen(new Vector2(0, 0)));
+        Assert.Same(over.gameObject, ItemMover.selectedItem);
+        game.Host.Pointer.Up();
+        game.Host.Step(0.1);
+
+        over.transform.position = Vector3.Zero;
+        over.isAllowToDrag = false;
+        game.Host.Frame();
+        game.Host.Pointer.Down(WorldFinger.Screen(new Vector2(0, 0)));
+        Assert.Same(under.gameObject, ItemMover.selectedItem);
+        game.Host.Pointer.Up();
+    }
+
+    [Fact]
+    public void A_held_object_stays_inside_the_visible_height_and_the_camera_is_held_still_until_the_drop_ends()
+    {
+        Interactable kite = null!;
+        using var game = WorldFixture.Play(w =>
+        {
+            kite = w.Thing("Kite", new Vector2(-2, 0));
+            w.Ground("Floor", -4);
+        });
+        var camera = Camera.main!.transform;
+
+        WorldFinger.Hold(game.Host, new Vector2(-2, 0), new Vector2(3, 8));
+        Assert.Equal(new Vector2(3, 5), kite.transform.position.XY());
+        Assert.True(CameraController.stop);
+        Assert.Equal(0, camera.position.X);
+
+        // A second finger touching down during the drag picks nothing and starts no pan.
+        game.Host.InputSource.TouchDown(1, WorldFinger.Screen(new Vector2(-6, -2)));
+        game.Host.Frame();
+        Assert.Same(kite.gameObject, ItemMover.selectedItem);
+        game.Host.InputSource.TouchUp(1);
+        game.Host.Frame();
+
+        game.Host.Pointer.Up();
+        Assert.True(CameraController.stop, "the drop has not happened yet");
+        game.Host.Step(0.06);
+        Assert.Null(ItemMover.selectedItem);
+        Assert.False(CameraController.stop);
+        Assert.False(ItemMover.instance!.stop);
+    }
+}
