@@ -15,8 +15,6 @@ public static class LevelDataReader
     /// <summary>Far above any town's file (a few kilobytes), and small enough to read within a frame.</summary>
     public const int MaxFileBytes = 4 * 1024 * 1024;
 
-    private static readonly PayloadOptions Options = new() { UndoTruncatedTypeNames = false };
-
     private static readonly SerializationRecordType[] AllowedKinds =
     [
         SerializationRecordType.BinaryLibrary, SerializationRecordType.ClassWithMembersAndTypes, SerializationRecordType.ClassWithId,
@@ -42,7 +40,7 @@ public static class LevelDataReader
         try
         {
             using var stream = new MemoryStream(bytes, writable: false);
-            root = NrbfDecoder.Decode(stream, out records, Options, leaveOpen: true);
+            root = NrbfDecoder.Decode(stream, out records, new PayloadOptions { UndoTruncatedTypeNames = false }, leaveOpen: true);
             if (stream.Position != stream.Length)
             {
                 problem = $"{stream.Length - stream.Position} bytes follow the end of the record";
