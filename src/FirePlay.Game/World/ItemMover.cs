@@ -139,6 +139,9 @@ public sealed class ItemMover : Component
             }
             SwitchOwnAreas(item, true);
         }
+        // Only a drag's own lock is given back: a tap that ended on the bar's button or a fixture
+        // leaves the lock they took in their hands.
+        if (!stop) yield break;
         CameraController.stop = false;
         stop = false;
     }

@@ -42,6 +42,8 @@ public sealed class LockerObject : Component
 
     // Where a door answers a touch: its closed outline, measured at the first frame.
     private Bounds doorBound;
+    // This locker took the camera lock for the touch under way.
+    private bool holdsCamera;
 
     public lockerState CurrentState
     {
@@ -97,7 +99,7 @@ public sealed class LockerObject : Component
         {
             // Only a touch on the door itself works it: a tap elsewhere in the room must not swing it.
             if (!doorBound.Contains(p)) return;
-            CameraController.stop = true;
+            HoldCamera();
             if (stop) return;
             stop = true;
             CurrentState = currentState == lockerState.close ? lockerState.open : lockerState.close;
@@ -105,17 +107,29 @@ public sealed class LockerObject : Component
         }
         if (currentState == lockerState.close && closeStateBound.Contains(p))
         {
-            CameraController.stop = true;
+            HoldCamera();
             CurrentState = lockerState.open;
         }
         else if (currentState == lockerState.open && openStateBound.Contains(p))
         {
-            CameraController.stop = true;
+            HoldCamera();
             CurrentState = lockerState.close;
         }
     }
 
-    public void OnTouchEnded() => CameraController.stop = false;
+    private void HoldCamera()
+    {
+        CameraController.stop = true;
+        holdsCamera = true;
+    }
+
+    /// <summary>Gives the camera back, if this locker took it (another owner's lock is left alone).</summary>
+    public void OnTouchEnded()
+    {
+        if (!holdsCamera) return;
+        holdsCamera = false;
+        CameraController.stop = false;
+    }
 
     public void OpenTheLocker()
     {
