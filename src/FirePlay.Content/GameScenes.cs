@@ -9,6 +9,8 @@ public enum SceneKind
     Shell,
     /// <summary>A scrolling play room on the shared room scaffold.</summary>
     Room,
+    /// <summary>A wide play world the camera pans across, on the pretend-play world's components.</summary>
+    World,
     /// <summary>Loaded over a room or the main menu, never on its own.</summary>
     MiniGame,
     /// <summary>For support and the desktop tests; no button leads there.</summary>
@@ -31,6 +33,7 @@ public static class GameScenes
         new(SceneNames.Garage, GarageScene.Build, SceneKind.Room),
         new(SceneNames.GymAndRest, GymRestScene.Build, SceneKind.Room),
         new(SceneNames.KitchenAndBed, KitchenBedScene.Build, SceneKind.Room),
+        new(SceneNames.Town, TownScene.Build, SceneKind.World),
         new(SceneNames.BurgerGame, BurgerGameScene.Build, SceneKind.MiniGame),
         new(SceneNames.AvoidBomb, AvoidBombScene.Build, SceneKind.MiniGame),
         new(SceneNames.ColorMatch, ColorMatchScene.Build, SceneKind.MiniGame),

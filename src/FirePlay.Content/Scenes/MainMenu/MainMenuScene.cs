@@ -36,6 +36,8 @@ public static class MainMenuScene
         PlayButton(buttons, "PlayFireStation", "MainMenu/btn_play_firestation.svg", -472, 2, loader, registry);
         PlayButton(buttons, "PlayGym", "MainMenu/btn_play_gym.svg", 0, 3, loader, registry);
         PlayButton(buttons, "PlayKitchen", "MainMenu/btn_play_kitchen.svg", 472, 4, loader, registry);
+        // The firefighters' home street: left of the bays, under the coins, clear of the truck's parking place.
+        PlayButton(buttons, "PlayTown", "Town/btn_play_town.svg", -800, 5, loader, registry, y: 100, size: 200);
 
         var topRight = new Vector2(1, 1);
         var rate = Prefabs.Button("RateButton", buttons, "MainMenu/btn_rate.svg", new Vector2(-100, -100), new Vector2(150, 150), topRight);
@@ -142,9 +144,10 @@ public static class MainMenuScene
     }
 
     /// <param name="scene">the loading screen's number of the room</param>
-    private static void PlayButton(RectTransform parent, string name, string art, float x, int scene, LoadScene loader, SceneRegistry registry)
+    private static void PlayButton(RectTransform parent, string name, string art, float x, int scene, LoadScene loader, SceneRegistry registry,
+        float y = 70, float size = 270)
     {
-        var button = Prefabs.Button(name, parent, art, new Vector2(x, 70), new Vector2(270, 270));
+        var button = Prefabs.Button(name, parent, art, new Vector2(x, y), new Vector2(size, size));
         if (registry.Contains(SceneNames.ForLoadingNumber(scene)))
         {
             button.onClick.AddListener(() => loader.LoadingScreenActivate(scene));
