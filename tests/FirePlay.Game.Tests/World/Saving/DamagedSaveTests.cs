@@ -74,7 +74,7 @@ public class DamagedSaveTests
         var path = WorldSaveFile.PathOf("5.Town");
         File.WriteAllBytes(path, bytes);
 
-        Assert.Null(WorldSaveFile.Read(path, Town));
+        Assert.Null(WorldSaveFile.Read(path, TownSizes));
 
         Assert.False(File.Exists(path), what);
         var aside = Assert.Single(BadCopies(path));
@@ -83,7 +83,7 @@ public class DamagedSaveTests
         Assert.Contains(game.Log.Entries, e => e.level == LogLevel.Warning && e.message.Contains(path) && e.message.Contains(aside));
         // The next save writes a fresh file that reads back.
         Assert.True(WorldSaveFile.Write(path, Example()));
-        Assert.NotNull(WorldSaveFile.Read(path, Town));
+        Assert.NotNull(WorldSaveFile.Read(path, TownSizes));
     }
 
     [Fact]
@@ -94,7 +94,7 @@ public class DamagedSaveTests
         for (var n = 1; n <= 2; n++)
         {
             using (var big = File.Create(path)) big.SetLength(LevelDataReader.MaxFileBytes + 1L);
-            Assert.Null(WorldSaveFile.Read(path, Town));
+            Assert.Null(WorldSaveFile.Read(path, TownSizes));
             Assert.True(File.Exists($"{path}.bad.{n}"));
         }
         Assert.Equal(2, BadCopies(path).Length);
@@ -105,7 +105,7 @@ public class DamagedSaveTests
     {
         using var game = NewGame();
         var path = WorldSaveFile.PathOf("5.Town");
-        Assert.Null(WorldSaveFile.Read(path, Town));
+        Assert.Null(WorldSaveFile.Read(path, TownSizes));
         Assert.Empty(BadCopies(path));
         Assert.DoesNotContain(game.Log.Entries, e => e.level >= LogLevel.Warning);
     }
@@ -159,12 +159,12 @@ public class DamagedSaveTests
         {
             var bytes = Apply(good, m);
             File.WriteAllBytes(path, bytes);
-            var read = WorldSaveFile.Read(path, Town);
+            var read = WorldSaveFile.Read(path, TownSizes);
             if (read is not null)
             {
                 // Damage that still reads (a changed number) is a well-formed town of the right shape.
                 Assert.True(File.Exists(path));
-                Assert.Equal(Town, new LevelSizes(read.arrayOfPositionsX.Length, read.arrayOfStructure.Length, read.arrayOfGeneratorObjectUsed.Length,
+                Assert.Equal(TownSizes, new LevelSizes(read.arrayOfPositionsX.Length, read.arrayOfStructure.Length, read.arrayOfGeneratorObjectUsed.Length,
                     read.arrayOfSwitcherObjectsUsed.Length, read.arrayOfStateChangerObjectsUsed.Length));
             }
             else

@@ -55,7 +55,7 @@ public class LevelDataFormatTests
     public void What_is_written_reads_back_the_same_for_the_same_lists()
     {
         var saved = Example();
-        var read = LevelDataReader.Read(Bytes(saved), Town, out var problem);
+        var read = LevelDataReader.Read(Bytes(saved), TownSizes, out var problem);
         Assert.True(read is not null, problem);
         Assert.Equivalent(saved, read, strict: true);
     }

@@ -6,12 +6,12 @@ namespace FirePlay.Game.Tests.World.Saving;
 internal static class SavedWorlds
 {
     /// <summary>Five saved objects, no generators, two switches, one state changer, twelve listed objects.</summary>
-    public static readonly LevelSizes Town = new(size: 5, allObjectSize: 12, generatorSize: 0, switcherSize: 2, stateChangerSize: 1);
+    public static readonly LevelSizes TownSizes = new(size: 5, allObjectSize: 12, generatorSize: 0, switcherSize: 2, stateChangerSize: 1);
 
     public static MyLevelData Example()
     {
-        var d = new MyLevelData(Town.size, Town.allObjectSize, Town.generatorSize, Town.switcherSize, Town.stateChangerSize);
-        for (var i = 0; i < Town.size; i++)
+        var d = new MyLevelData(TownSizes.size, TownSizes.allObjectSize, TownSizes.generatorSize, TownSizes.switcherSize, TownSizes.stateChangerSize);
+        for (var i = 0; i < TownSizes.size; i++)
         {
             d.arrayOfPositionsX[i] = 1.25f + i;
             d.arrayOfPositionsY[i] = -0.5f * i;
@@ -25,7 +25,7 @@ internal static class SavedWorlds
         d.arrayOfSwitcherObjectsUsed[0] = false;
         d.arrayOfSwitcherObjectsUsed[1] = true;
         d.arrayOfStateChangerObjectsUsed[0] = 2;
-        for (var i = 0; i < Town.allObjectSize; i++)
+        for (var i = 0; i < TownSizes.allObjectSize; i++)
             d.arrayOfStructure[i] = new serializationInfo { childIndex = i, parentIndex = i switch { 0 => -1, < 6 => 0, _ => i - 5 } };
         d.CameraX = 7.5f;
         return d;
