@@ -72,7 +72,7 @@ public sealed class DotManager : Component
     {
         location = PointerWorld();
         // The town would slide under the finger while a bottle is carried to the pad.
-        if (BottleUnder(location) >= 0) CameraController.stop = true;
+        if (BottleUnder(location) >= 0 && ItemMover.selectedItem is null) CameraController.stop = true;
     }
 
     /// <summary>The last bottle whose collider's bounds hold the point, or -1.</summary>
@@ -92,6 +92,8 @@ public sealed class DotManager : Component
     {
         if (!stop)
         {
+            // A finger that is carrying a thing does not paint with it.
+            if (ItemMover.selectedItem is not null) return;
             var bottle = BottleUnder(location);
             if (bottle < 0) return; // a gesture that did not begin on a bottle never paints
             currentSelectedBottle = bottle;
