@@ -58,7 +58,7 @@ internal static class TownSaving
         saver.gameObject.AddComponent<SaveOnLeaving>(x => x.saver = saver);
 
         var button = Prefabs.Button("SaveButton", hud, "Town/btn_save.svg", new Vector2(280, -100), new Vector2(150, 150), new Vector2(0, 1));
-        var badge = Ui.Image("SavedBadge", button.transform, Prefabs.Art("Town/save_kept.svg"), new Vector2(70, 70), new Vector2(110, 110));
+        var badge = Ui.Image("SavedBadge", button.transform, Prefabs.Art("Town/save_kept.svg"), new Vector2(62, -62), new Vector2(110, 110));
         badge.raycastTarget = false;
         button.gameObject.AddComponent<SaveControl>(c =>
         {
