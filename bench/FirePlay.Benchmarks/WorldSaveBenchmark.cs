@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using FirePlay.Content;
 using FirePlay.Engine;
 using FirePlay.Game;
 
@@ -43,6 +44,45 @@ public class WorldSaveBenchmark
 
     [Benchmark]
     public MyLevelData? Load() => WorldSaveFile.Read(path, Sizes) ?? throw new InvalidOperationException("the town did not read back");
+
+    [GlobalCleanup]
+    public void Cleanup() => host.Dispose();
+}
+
+/// <summary>
+/// The real town saved and put back: <c>SaveTheState</c> (the character bar closed, lockers locked, every
+/// listed thing, place and fixture read, the file written atomically) and the restore that runs a second
+/// after the town opens (the file read and judged again, parents, camera, switches, state changers and
+/// every thing put back, areas settled). Each must fit well inside one frame.
+/// </summary>
+[MemoryDiagnoser]
+public class TownSaveBenchmark
+{
+    private HeadlessHost host = null!;
+    private StateSaverAndLoader saver = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        GameStatics.Reset();
+        host = new HeadlessHost(GameScenes.CreateRegistry(), rethrowExceptions: false);
+        host.Loop.Module<RenderModule>().backend = new CountingRenderBackend();
+        host.Load(SceneNames.Town);
+        host.Step(2);
+        saver = host.Loop.Scenes.activeScene.AllObjects().Select(o => o.GetComponent<StateSaverAndLoader>()).First(s => s is not null)!;
+        SaveTown();
+    }
+
+    [Benchmark]
+    public void SaveTown() => saver.SaveTheState();
+
+    [Benchmark]
+    public void LoadTown()
+    {
+        var restore = saver.LoadTheState();
+        restore.MoveNext(); // up to the one-second wait
+        restore.MoveNext(); // the restore itself
+    }
 
     [GlobalCleanup]
     public void Cleanup() => host.Dispose();

@@ -28,11 +28,10 @@ public sealed class StateSaverAndLoader : Component
     public string pathName = "";
     [RuntimeState] public Camera? myCamera;
 
-    // The record read at the first frame, put back when the load wait ends.
-    private MyLevelData? saved;
+    private bool restorePending;
 
     /// <summary>A saved world is waiting to be put back: until then the scene shows its authored state, not the child's.</summary>
-    public bool isRestoring => saved is not null;
+    public bool isRestoring => restorePending;
 
     protected override void Awake() => instance = this;
 
@@ -50,20 +49,29 @@ public sealed class StateSaverAndLoader : Component
         savingFileName = SceneManager.GetActiveScene().name;
         pathName = WorldSaveFile.PathOf(savingFileName);
         Debug.Log("Saving Path Name = " + pathName);
-        // Read (and judged) now, so a file that is refused sends this visit down the first-visit path.
-        saved = WorldSaveFile.Read(pathName, Sizes);
-        if (saved is not null && Unfit(saved) is { } problem)
+        // Judged now, so a file that is refused sends this visit down the first-visit path at once.
+        if (ReadSaved() is not null)
         {
-            WorldSaveFile.SetAside(pathName, problem);
-            saved = null;
-        }
-        if (saved is not null)
-        {
+            restorePending = true;
             StartCoroutine(LoadTheState());
             return;
         }
+        FirstVisit();
+    }
+
+    private void FirstVisit()
+    {
         foreach (var t in arrayOfInteractableForInitStoringOrder) ChangeMySortingOrder(t);
         RefreshAreas();
+    }
+
+    /// <summary>The saved record, or null when there is none or it is refused (then it is kept aside).</summary>
+    private MyLevelData? ReadSaved()
+    {
+        var d = WorldSaveFile.Read(pathName, Sizes);
+        if (d is null || Unfit(d) is not { } problem) return d;
+        WorldSaveFile.SetAside(pathName, problem);
+        return null;
     }
 
     /// <summary>What in a well-formed record this scene could not have saved (a state it does not have), or null.</summary>
@@ -179,9 +187,14 @@ public sealed class StateSaverAndLoader : Component
     {
         Debug.Log("State is Loading,...");
         yield return new WaitForSeconds(1);
-        var d = saved;
-        saved = null;
-        if (!File.Exists(pathName) || d is null) yield break;
+        restorePending = false;
+        if (!File.Exists(pathName)) yield break;
+        // A file changed meanwhile and refused now is no save: the visit goes on as a first one.
+        if (ReadSaved() is not { } d)
+        {
+            FirstVisit();
+            yield break;
+        }
         RestoreParents(d.arrayOfStructure);
         if (myCamera is not null)
         {
