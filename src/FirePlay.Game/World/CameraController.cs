@@ -15,13 +15,13 @@ public sealed class CameraController : Component
     [StartValue] public static bool stop;
 
     [RuntimeState] public Camera? myCamera;
-    public float minimum_CameraX;
-    public float maximum_CameraX;
-    public Vector3 TouchStartingPosition;
-    public Vector3 currentTouchPosition;
-    public Vector3 CameraStartingPostion;
+    [RuntimeState] public float minimum_CameraX;
+    [RuntimeState] public float maximum_CameraX;
+    [RuntimeState] public Vector3 TouchStartingPosition;
+    [RuntimeState] public Vector3 currentTouchPosition;
+    [RuntimeState] public Vector3 CameraStartingPostion;
     [RuntimeState] public Transform? bgTransform;
-    public bool onTouchMove;
+    [RuntimeState] public bool onTouchMove;
 
     protected override void Awake() => instance = this;
 

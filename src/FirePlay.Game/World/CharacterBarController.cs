@@ -18,7 +18,7 @@ public sealed class CharacterBarController : Component
 
     /// <summary>Make the bar exactly screen-wide at the first frame, so it cannot slide.</summary>
     public bool isScrollingOff;
-    public bool isCharacterPanelOpen;
+    [RuntimeState] public bool isCharacterPanelOpen;
     /// <summary>The standing points are the bar's direct children.</summary>
     public bool isAutoGetStandingPoints;
     /// <summary>Left to right; an occupied point has its character as first child.</summary>
@@ -281,19 +281,8 @@ public sealed class CharacterBarController : Component
         ItemMover.RestartAnimator(dragged);
         var item = dragged.GetComponent<Interactable>();
         item?.StopLoopSound();
-        if (item is CharacterManager character)
-        {
-            for (var hand = 0; hand < 2; hand++)
-            {
-                if (character.HeldIn(hand) is { } held)
-                {
-                    held.StopLoopSound();
-                    held.ResetMe();
-                }
-                character.arrayOfHands[hand]?.gameObject.SetActive(false);
-            }
-        }
-        if (dragged.GetComponent<PlacingObjectData>() is { } area) area.enabled = false;
+        if (item is CharacterManager character) character.PutAwayOnBar();
+        else if (dragged.GetComponent<PlacingObjectData>() is { } area) area.enabled = false;
     }
 
     /// <summary>The standing point nearest the object, taken or not (0 when there are none).</summary>

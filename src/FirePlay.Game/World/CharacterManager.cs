@@ -17,7 +17,7 @@ public sealed class CharacterManager : Interactable
 
     /// <summary>The outfits; exactly one is shown.</summary>
     [Optional] public SceneObject[] arrayOfDress = [];
-    public int currentDressNumber;
+    [RuntimeState] public int currentDressNumber;
     /// <summary>Find the hands by their bones' names ("LeftArm_3", "RightArm_3") at the first frame.</summary>
     public bool AutoGetParts;
     /// <summary>Left hand, right hand; a held object is the first child of a hand's first child.</summary>
@@ -44,6 +44,21 @@ public sealed class CharacterManager : Interactable
         var h = hand >= 0 && hand < arrayOfHands.Length ? arrayOfHands[hand] : null;
         if (h is null || h.childCount == 0 || h.GetChild(0).childCount == 0) return null;
         return h.GetChild(0).GetChild(0).GetComponent<Interactable>();
+    }
+
+    /// <summary>Standing on the bar: what the hands held goes home, the hands hide and the character's own area is off.</summary>
+    public void PutAwayOnBar()
+    {
+        for (var hand = 0; hand < arrayOfHands.Length; hand++)
+        {
+            if (HeldIn(hand) is { } held)
+            {
+                held.StopLoopSound();
+                held.ResetMe();
+            }
+            arrayOfHands[hand]?.gameObject.SetActive(false);
+        }
+        if (GetComponent<PlacingObjectData>() is { } own) own.enabled = false;
     }
 
     /// <summary>Shows or hides both hands (hidden while the character stands on the bar).</summary>
@@ -149,6 +164,8 @@ public sealed class CharacterManager : Interactable
             transform.SetParent(bar.arrayOfStandingPoints[bar.FindTheNearestChild_WithoutParent(transform)], false);
             transform.localPosition = Vector3.Zero;
             ChangeMySortingOrderAccordingToPlace(initSortingOrder, WorldNames.CharacterLayer);
+            // Back on the bar it stands as the bar's characters do: empty hands hidden, no area of its own.
+            PutAwayOnBar();
         }
         else
         {

@@ -26,9 +26,9 @@ public partial class Interactable : Component
     public bool isLoopType;
     public float ClipVolume = 0.5f;
     [RuntimeState] public AudioSource? myAudioSource;
-    public Vector3 originalScale;
-    public Vector3 originalPosition;
-    public Quaternion originalRotation = Quaternion.Identity;
+    [RuntimeState] public Vector3 originalScale;
+    [RuntimeState] public Vector3 originalPosition;
+    [RuntimeState] public Quaternion originalRotation = Quaternion.Identity;
     protected Transform? initParent;
     protected int initSortingOrder;
     protected bool initAllowToDrag;

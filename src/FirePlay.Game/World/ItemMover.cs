@@ -28,13 +28,13 @@ public sealed class ItemMover : Component
     public float minScaling = 0.4f;
     public float maxScaling = 1f;
     [RuntimeState] public Camera? myCamera;
-    public Vector3 location;
+    [RuntimeState] public Vector3 location;
     /// <summary>A drag is under way: touch-begins are ignored.</summary>
-    public bool stop;
-    public Vector3 offset;
-    public Vector3 curScreenPoint;
-    public Vector3 curPosition;
-    public float screenMaxHeight;
+    [RuntimeState] public bool stop;
+    [RuntimeState] public Vector3 offset;
+    [RuntimeState] public Vector3 curScreenPoint;
+    [RuntimeState] public Vector3 curPosition;
+    [RuntimeState] public float screenMaxHeight;
 
     private readonly List<Collider2D> underFinger = new();
 
@@ -90,6 +90,8 @@ public sealed class ItemMover : Component
         stop = true;
         var item = chosen.gameObject;
         selectedItem = item;
+        // Caught while it still falls or glides into a place: the finger has it now, not the glide.
+        item.transform.DOKill();
         item.transform.SetParent(null, true);
         item.transform.localRotation = chosen.originalRotation;
         previousPosition = item.transform.position;

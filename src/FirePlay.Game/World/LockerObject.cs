@@ -18,7 +18,7 @@ public sealed class LockerObject : Component
 {
     private const float TurnSeconds = 1f;
 
-    public lockerState currentState = lockerState.close;
+    [RuntimeState] public lockerState currentState = lockerState.close;
     /// <summary>The colliders of the placing areas inside.</summary>
     [Optional] public List<Collider2D> arrayOfAreaUnderConsidration = new();
     /// <summary>Closing also hides those areas and everything in them.</summary>
@@ -28,13 +28,13 @@ public sealed class LockerObject : Component
     /// <summary>A door that turns to <see cref="rotationAngleY"/>; when clear, two pictures are swapped.</summary>
     public bool isAngleBased = true;
     public float rotationAngleY;
-    public float defaultRotationY;
+    [RuntimeState] public float defaultRotationY;
     /// <summary>A door turn is under way: touches are ignored.</summary>
-    public bool stop;
+    [RuntimeState] public bool stop;
     [Optional] public SceneObject? OpenStateImage;
     [Optional] public SceneObject? CloseStateImage;
-    public Bounds openStateBound;
-    public Bounds closeStateBound;
+    [RuntimeState] public Bounds openStateBound;
+    [RuntimeState] public Bounds closeStateBound;
     /// <summary>The touch areas are the pictures' colliders rather than their pictures.</summary>
     public bool isColliderBased;
     [Optional] public AudioClip? openingSound;

@@ -12,7 +12,7 @@ public sealed class ObjectGenerator : Component
     public List<SceneObject> arrayOfObjectsHolding = new();
     public bool isObjectToHideAutoAtStart;
     /// <summary>The next object to hand out.</summary>
-    public int currentIndexToActive;
+    [RuntimeState] public int currentIndexToActive;
     /// <summary>Where a handed-out object appears when it does not go into the finger.</summary>
     public Transform? instantiationPoint;
     /// <summary>After the last object, start again from the first.</summary>

@@ -13,7 +13,7 @@ public sealed class StateChangerObject : Component
     [RuntimeState] public Animator? myAnimator;
     [Optional] public AudioClip? tappingSound;
     /// <summary>The state the next press shows.</summary>
-    public int touchCount;
+    [RuntimeState] public int touchCount;
 
     protected override void Start()
     {

@@ -17,7 +17,7 @@ public sealed class SwitcherObject : Component
     public AudioClip? tappingSound;
     [RuntimeState] public AudioSource? audioSourceObject;
     /// <summary>The next press switches on (true) or off (false).</summary>
-    public bool touchCount = true;
+    [RuntimeState] public bool touchCount = true;
 
     protected override void Start()
     {

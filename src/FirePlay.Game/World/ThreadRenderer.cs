@@ -7,7 +7,7 @@ public sealed class ThreadRenderer : Component
 {
     public List<Transform> arrayOfThreadPoints = new();
     [RuntimeState] public LineRenderer? myThreadRenderer;
-    public int length;
+    [RuntimeState] public int length;
 
     protected override void Start()
     {

@@ -4,9 +4,9 @@ using FirePlay.Engine;
 namespace FirePlay.Game.Tests.World;
 
 /// <summary>
-/// Characters with hands and outfits, and the character bar. The bar is 30 wide and 2 high; closed it
-/// hangs below the background (centre y -6), open it rises to centre y -4 while the view drops to y -2.
-/// Its five standing points are at x -6, -3, 0, 3 and 6; the street (ground) covers y -3 to 2.
+/// Characters with hands and outfits, and the character bar. The bar rides on the camera, 30 wide and 2
+/// high, just below the background (centre y -6); opening, the view drops to y -2 and shows it. Its five
+/// standing points are at x -6, -3, 0, 3 and 6; the street (ground) covers y -3 to 2.
 /// </summary>
 public sealed class CharacterTests
 {
@@ -69,7 +69,8 @@ public sealed class CharacterTests
         {
             var canvas = Ui.Canvas("Canvas");
             var button = Ui.Button("CharacterButton", canvas.transform, WorldFixture.Picture("Crew"), new Vector2(800, -400), size: new Vector2(160, 160));
-            var barObject = w.b.Object("Bar");
+            var barObject = w.b.Object("Bar", w.camera.gameObject);
+            barObject.transform.localPosition = new Vector3(0, 0, 10);
             barObject.AddComponent<SpriteRenderer>(r => r.sprite = WorldFixture.Picture("Bar", 30, 2));
             for (var i = 0; i < 5; i++) w.b.Object($"Stand{i}", barObject).transform.localPosition = new Vector3(-6 + 3 * i, 0, 0);
             for (var i = 0; i < characters; i++) s.crew.Add(Character(w, $"Crew{i}", barObject.transform.GetChild(i)));
@@ -102,6 +103,7 @@ public sealed class CharacterTests
         var camera = Camera.main!.transform;
         Assert.False(s.bar.gameObject.activeSelf);
         Assert.Equal(-6, s.bar.transform.position.Y, 0.01f);
+        Assert.Equal(0, s.bar.transform.position.Z, 0.01f);
         Assert.Equal(0.1f, s[0].transform.localScale.X, 0.01f);
         Assert.False(s[0].isAllowToDrag);
         Assert.False(CameraController.stop);
@@ -114,7 +116,7 @@ public sealed class CharacterTests
         s.game.Host.Step(0.5);
         Assert.True(s.bar.isCharacterPanelOpen);
         Assert.False(CameraController.stop);
-        Assert.Equal(-4, s.bar.transform.position.Y, 0.01f);
+        Assert.Equal(-6, s.bar.transform.position.Y, 0.01f);
         Assert.Equal(-2, camera.position.Y, 0.01f);
         Assert.Equal(-200, s.game.Host.Find("CharacterButton").transform.localPosition.Y, 0.1f);
         Assert.All(s.crew, c => Assert.True(c.isAllowToDrag && Math.Abs(c.transform.localScale.X - 0.7f) < 0.01f));
@@ -138,7 +140,7 @@ public sealed class CharacterTests
         Assert.Equal("LeftHand", firefighter.arrayOfHands[0]!.name);
         s.OpenBar();
 
-        WorldFinger.Hold(s.game.Host, new Vector2(-6, -4), new Vector2(0, 1));
+        WorldFinger.Hold(s.game.Host, new Vector2(-6, -6), new Vector2(0, 1));
         Assert.True(CameraController.stop, "the drag holds the view");
         s.game.Host.Pointer.Up();
         s.game.Host.Step(0.2);
@@ -158,7 +160,7 @@ public sealed class CharacterTests
         Assert.Equal(1, firefighter.currentDressNumber);
 
         // Back onto the bar, nearest the second standing point: the cup goes home.
-        WorldFinger.Hold(s.game.Host, new Vector2(0, 1), new Vector2(-3.2f, -4));
+        WorldFinger.Hold(s.game.Host, new Vector2(0, 1), new Vector2(-3.2f, -6));
         s.game.Host.Pointer.Up();
         s.game.Host.Step(0.2);
         Assert.Same(s.Point(1), firefighter.transform.parent);
@@ -180,7 +182,7 @@ public sealed class CharacterTests
         var lifted = s[1];
 
         // Picked up from point 1 and held over point 3: the characters of points 2 and 3 move one place left.
-        WorldFinger.Hold(s.game.Host, new Vector2(-3, -4), new Vector2(3, -4));
+        WorldFinger.Hold(s.game.Host, new Vector2(-3, -6), new Vector2(3, -6));
         s.game.Host.Step(0.3);
         Assert.Same(s.Point(1), s[2].transform.parent);
         Assert.Same(s.Point(2), s[3].transform.parent);
@@ -194,6 +196,7 @@ public sealed class CharacterTests
         Assert.Contains("Resetting the Character Position.", s.game.LogLines);
         Assert.Same(s.Point(3), lifted.transform.parent);
         Assert.Equal(WorldNames.CharacterLayer, lifted.GetComponent<SpriteRenderer>()!.sortingLayerName);
+        Assert.False(lifted.arrayOfHands[1]!.gameObject.activeSelf, "back on the bar with its hands hidden");
     }
 
     [Fact]
@@ -206,11 +209,11 @@ public sealed class CharacterTests
         Assert.Equal(-6.111f, min, 0.01f);
         Assert.Equal(6.111f, max, 0.01f);
 
-        WorldFinger.Hold(s.game.Host, new Vector2(4, -4.8f), new Vector2(-2, -4.8f));
+        WorldFinger.Hold(s.game.Host, new Vector2(4, -6.5f), new Vector2(-2, -6.5f));
         Assert.True(CameraController.stop);
         Assert.Equal(-6, s.bar.transform.localPosition.X, 0.01f);
         Assert.Equal(0, Camera.main!.transform.position.X);
-        s.game.Host.Pointer.Move(WorldFinger.Screen(new Vector2(-8, -4.8f)));
+        s.game.Host.Pointer.Move(WorldFinger.Screen(new Vector2(-8, -6.5f)));
         Assert.Equal(min, s.bar.transform.localPosition.X, 0.01f);
         s.game.Host.Pointer.Up();
         Assert.False(CameraController.stop);
@@ -226,7 +229,7 @@ public sealed class CharacterTests
         s.cup.transform.SetParent(null, true);
         s.cup.transform.position = new Vector3(0, 1.15f, 0);
         s.cup.ChangeMySortingOrderAccordingToPlace(700, WorldNames.DefaultSortingLayer);
-        WorldFinger.Carry(s.game.Host, new Vector2(-6, -4), new Vector2(0, 1));
+        WorldFinger.Carry(s.game.Host, new Vector2(-6, -6), new Vector2(0, 1));
         s.game.Host.Step(0.2);
         Assert.Equal(700 + Interactable.HeightOrder(1), firefighter.GetLowesetSortingOrder());
 

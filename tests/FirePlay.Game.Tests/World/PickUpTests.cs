@@ -60,4 +60,26 @@ public sealed class PickUpTests
         Assert.False(CameraController.stop);
         Assert.False(ItemMover.instance!.stop);
     }
+
+    [Fact]
+    public void An_object_caught_while_it_falls_stays_in_the_finger()
+    {
+        Interactable ball = null!;
+        using var game = WorldFixture.Play(w =>
+        {
+            ball = w.Thing("Ball", new Vector2(0, 0));
+            w.Ground("Floor", -4);
+        });
+        WorldFinger.Carry(game.Host, ball, new Vector2(1, 3));
+        game.Host.Step(0.3);
+        var caughtAt = ball.transform.position.XY();
+        Assert.True(caughtAt.Y < 2.9f && caughtAt.Y > -3.9f, $"falling: {caughtAt}");
+
+        WorldFinger.Hold(game.Host, caughtAt, new Vector2(-2, 2));
+        game.Host.Step(0.5);
+        Assert.Same(ball.gameObject, ItemMover.selectedItem);
+        Assert.True(Vector2.Distance(new Vector2(-2, 2), ball.transform.position.XY()) < 0.01f, $"in the finger: {ball.transform.position}");
+        Assert.Equal(WorldNames.DragLayer, ball.GetComponent<SpriteRenderer>()!.sortingLayerName);
+        game.Host.Pointer.Up();
+    }
 }
