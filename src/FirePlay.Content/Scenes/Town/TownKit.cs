@@ -19,6 +19,9 @@ internal sealed class TownKit
     // Drawing orders of the fixed things, behind whatever rests in the world (drawn from 0 at the top to 1080
     // at the bottom). A thing in a place is drawn just over the place, and the finger picks up nothing drawn
     // at -100 or lower: every fixture stays above that.
+    /// <summary>How much nearer the camera a fixture stands than the places and the ground.</summary>
+    public const float PressZ = -0.5f;
+
     public const int BackdropOrder = -95, HouseOrder = -90, GlowOrder = -85, FixtureOrder = -80;
 
     public TownKit(SceneBuilder b, Transform street)

@@ -29,6 +29,9 @@ public static class TownScene
         // Centred on the street's middle: the camera's pan limits are worked out from its middle and size.
         var backdrop = k.Picture("Street", street, "Town/town_bg.svg", At(StreetWidth / 2, StreetHeight / 2), BackdropOrder, new Vector2(0.5f, 0.5f));
         b.Object("MainScript").AddComponent<MainScript>(m => m.bgTransform = backdrop.transform);
+        // After the street: the drawer hears a press before the drag controller does, so a press on the open
+        // drawer shuts it rather than lifting what is inside, and a press on the shut one opens it and can
+        // carry straight on into taking something out.
         b.Object("ItemMover").AddComponent<ItemMover>(m =>
         {
             m.BottomYLimit = BottomYLimit;
@@ -36,8 +39,11 @@ public static class TownScene
             m.maxScaling = MaxScaling;
         });
 
+        // Over the whole world: the street's things are drawn with orders up to its height in pixels.
+        var hud = Ui.Canvas("HudCanvas", 100);
         var outside = TownStreet.Build(k);
         var rooms = TownHouse.Build(k);
+        var crew = TownCrew.Build(k, camera, hud.transform);
         var places = new Dictionary<string, PlacingObjectData>
         {
             ["Mantel"] = rooms.mantel,
@@ -50,11 +56,17 @@ public static class TownScene
             ["ToyBox"] = rooms.toyBox,
             ["Sandpit"] = outside.sandpit,
         };
-        foreach (var row in Things) Thing(k, row, places);
+        TownFixtures.Build(k, rooms, outside);
+        // Folded outfits go onto a firefighter's chest (who changes into it) or back onto the wardrobe's shelves.
+        List<Collider2D> wardrobe = [.. crew.chests, rooms.wardrobeShelves.GetComponent<Collider2D>()!];
+        foreach (var row in Things)
+        {
+            var thing = Thing(k, row, places);
+            if (row.outfit) thing.arrayOfAreasToCollideWith = [.. wardrobe];
+        }
         Heard(TownStreet.Balloon(k, outside.balloonKnot));
         TownEasel.Build(k);
 
-        var hud = Ui.Canvas("HudCanvas", 100, camera);
         var loader = hud.gameObject.AddComponent<LoadScene>();
         Prefabs.Button("HomeButton", hud.transform, "Shell/btn_home.svg", new Vector2(100, -100), new Vector2(150, 150), new Vector2(0, 1))
             .onClick.AddListener(() => loader.LoadingScreenActivate(1));
@@ -69,6 +81,8 @@ public static class TownScene
         /// <summary>The place it starts in, and the point (from 1) it sits at.</summary>
         public string? place { get; init; }
         public int point { get; init; }
+        /// <summary>A folded outfit: it dresses whoever it is put on.</summary>
+        public bool outfit { get; init; }
     }
 
     /// <summary>
@@ -88,9 +102,9 @@ public static class TownScene
         new("Boat", "Town/boat.svg") { place = "Bath", point = 3 },
         new("Soap", "Town/soap.svg") { place = "BathShelf", point = 1 },
         new("Towel", "Bedroom/towel.svg", 3880, 960),
-        new("FirefighterOutfit", "Characters/dress_firefighter_folded.svg") { place = "Wardrobe", point = 1 },
-        new("PyjamasOutfit", "Characters/dress_pyjamas_folded.svg") { place = "Wardrobe", point = 2 },
-        new("PartyOutfit", "Characters/dress_party_folded.svg") { place = "Wardrobe", point = 3 },
+        new("FirefighterOutfit", "Characters/dress_firefighter_folded.svg") { outfit = true, place = "Wardrobe", point = 1 },
+        new("PyjamasOutfit", "Characters/dress_pyjamas_folded.svg") { outfit = true, place = "Wardrobe", point = 2 },
+        new("PartyOutfit", "Characters/dress_party_folded.svg") { outfit = true, place = "Wardrobe", point = 3 },
         new("Teddy", "Bedroom/teddy.svg") { place = "Drawer", point = 1 },
         new("Blocks", "Town/blocks.svg") { place = "ToyBox", point = 1 },
         new("Ball", "Town/ball.svg") { place = "ToyBox", point = 3 },
@@ -113,7 +127,7 @@ public static class TownScene
     }
 
     /// <summary>A thing answers the finger: a light "bip" when picked up, a soft landing when let go.</summary>
-    private static T Heard<T>(T thing) where T : Interactable
+    internal static T Heard<T>(T thing) where T : Interactable
     {
         var pickUp = Prefabs.Sound(SoundNames.pickUp);
         var drop = Prefabs.Sound(thing is AttacherObjects ? SoundNames.balloonSqueak : SoundNames.roomDrop);

@@ -17,7 +17,8 @@ public sealed class PlayedTown : IDisposable
     {
         Game = new GameHost(FirePlay.Content.GameScenes.CreateRegistry());
         Host.Load(TownScene.Name);
-        Host.Step(0.5);
+        // The character bar tucks itself away as the town opens.
+        Host.Step(1);
     }
 
     public SceneObject this[string name] => Host.Find(name);
@@ -48,9 +49,15 @@ public sealed class PlayedTown : IDisposable
     public static Vector3 Grip(SceneObject thing) => thing.GetComponent<Collider2D>()!.bounds.center with { Z = 0 };
 
     /// <summary>Picks the thing up and carries it so that it is let go with its base at <paramref name="to"/>; the finger stays down.</summary>
-    public void Hold(SceneObject thing, Vector3 to, int frames = 20)
+    /// <param name="grip">where the finger presses on it (a world point); its grip's middle unless given</param>
+    public void Hold(SceneObject thing, Vector3 to, int frames = 20, Vector3? grip = null)
     {
-        var grip = Grip(thing);
+        var at = grip ?? Grip(thing);
+        Press(thing, to, frames, at);
+    }
+
+    private void Press(SceneObject thing, Vector3 to, int frames, Vector3 grip)
+    {
         var from = ScreenOf(grip);
         var end = ScreenOf(to + (grip - thing.transform.position with { Z = 0 }));
         Host.Pointer.Down(from);
@@ -58,9 +65,9 @@ public sealed class PlayedTown : IDisposable
     }
 
     /// <summary>Carries the thing to a street point (its base line there), lets go and lets it settle.</summary>
-    public void Carry(SceneObject thing, Vector3 to, double settle = 1)
+    public void Carry(SceneObject thing, Vector3 to, double settle = 1, Vector3? grip = null)
     {
-        Hold(thing, to);
+        Hold(thing, to, grip: grip);
         Host.Frames(2);
         Host.Pointer.Up();
         Host.Step(settle);

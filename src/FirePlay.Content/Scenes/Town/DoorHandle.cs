@@ -1,0 +1,29 @@
+namespace FirePlay.Content.Scenes;
+
+/// <summary>
+/// Works a door locker from a press on the door itself, wherever the door is drawn now: shut, it covers
+/// what is inside; open, it stands folded back beside it. So a child reaching in for something never
+/// swings the door shut, and a press anywhere else in the room leaves the door alone.
+/// </summary>
+public sealed class DoorHandle : Component
+{
+    public LockerObject? locker;
+    private bool holdsCamera;
+
+    protected override void OnMouseDown()
+    {
+        if (locker is null || locker.stop) return;
+        CameraController.stop = true;
+        holdsCamera = true;
+        // The door ignores further presses until it has finished turning.
+        locker.stop = true;
+        locker.CurrentState = locker.CurrentState == lockerState.close ? lockerState.open : lockerState.close;
+    }
+
+    protected override void OnMouseUp()
+    {
+        if (!holdsCamera) return;
+        holdsCamera = false;
+        CameraController.stop = false;
+    }
+}
