@@ -8,7 +8,7 @@ namespace FirePlay.Game;
 /// stroke that starts as a dot and follows the finger. Leaving the pad ends the stroke and coming back
 /// starts a new one in the same colour; lifting the finger ends the gesture, and the next one has to start
 /// on a bottle again. Later strokes lie on top of earlier ones, and strokes stay for the life of the scene.
-/// It reads the pointer itself, and holds the camera still while a bottle is carried.
+/// It reads the pointer itself, and holds the camera still from a bottle until the finger lifts.
 /// </summary>
 public sealed class DotManager : Component
 {
@@ -38,6 +38,10 @@ public sealed class DotManager : Component
     public List<Color> arrayOfBottleColors = new();
     /// <summary>Played once as a bottle is picked up.</summary>
     [Optional] public AudioClip? bottleSound;
+
+    // This pad took the camera lock for the gesture under way; it gives back only its own (a sliding
+    // character bar or a pressed fixture may hold the lock while another finger lifts).
+    private bool holdsCamera;
 
     // The bottles' own sizes, which every hop returns to.
     private Vector3[] bottleScales = [];
@@ -72,7 +76,11 @@ public sealed class DotManager : Component
     {
         location = PointerWorld();
         // The town would slide under the finger while a bottle is carried to the pad.
-        if (BottleUnder(location) >= 0 && ItemMover.selectedItem is null) CameraController.stop = true;
+        if (BottleUnder(location) >= 0 && ItemMover.selectedItem is null)
+        {
+            CameraController.stop = true;
+            holdsCamera = true;
+        }
     }
 
     /// <summary>The last bottle whose collider's bounds hold the point, or -1.</summary>
@@ -192,6 +200,8 @@ public sealed class DotManager : Component
         dotGenerated = false;
         currentDot = null;
         currentLine = null;
+        if (!holdsCamera) return;
+        holdsCamera = false;
         CameraController.stop = false;
     }
 }

@@ -68,11 +68,21 @@ public class PaintPadTests
     }
 
     [Fact]
-    public void A_gesture_that_starts_on_the_pad_paints_nothing_and_still_frees_the_camera()
+    public void A_gesture_that_starts_on_the_pad_paints_nothing_and_leaves_another_owners_camera_lock_alone()
     {
         using var game = Pad();
+        // The lock of something else that holds the camera, a sliding bar say.
         CameraController.stop = true;
         Gesture(game.Host, new Vector2(1, 0), new Vector2(4, 1), new Vector2(5, -1));
+        Assert.Empty(Strokes(game.Host));
+        Assert.True(CameraController.stop);
+    }
+
+    [Fact]
+    public void Lifting_the_finger_clears_the_camera_lock_also_when_nothing_was_painted()
+    {
+        using var game = Pad();
+        Gesture(game.Host, Bottle(4), new Vector2(-3, 2), new Vector2(-1, 3));
         Assert.Empty(Strokes(game.Host));
         Assert.False(CameraController.stop);
     }
