@@ -29,22 +29,24 @@ internal static class TownSaving
             foreach (var bar in o.GetComponents<CharacterBarController>())
                 all.AddRange(bar.isAutoGetStandingPoints ? bar.transform.Children : bar.arrayOfStandingPoints);
         }
-        // Where a thing can sit: its place and the place's points, the bar's standing points, and where it started.
+        // Where a thing can sit: its place and the place's points, the bar's standing points, and where it
+        // started; with everything above them, so no point is cut loose from the hand or shelf it is on.
         foreach (var area in areas)
         {
             all.Add(area.transform);
             all.AddRange(area.isAutoGet ? area.transform.Children : area.arrayOfPoints);
         }
-        foreach (var thing in things)
-        {
-            all.Add(thing.transform);
-            if (thing.transform.parent is { } parent) all.Add(parent);
-        }
+        foreach (var thing in things) all.Add(thing.transform);
+        var listed = new HashSet<Transform>();
+        foreach (var t in all)
+            for (var p = t; p is not null && listed.Add(p); p = p.parent) { }
+        // In the order the builder made them: the file's layout follows the scene's.
+        var ordered = b.scene.AllObjects().Select(o => o.transform).Where(listed.Contains).ToList();
 
         var saver = b.Object("StateSaverAndLoader").AddComponent<StateSaverAndLoader>(s =>
         {
             s.arrayOfObjectStateToSave = things;
-            s.arrayOfAllObjects = all.Distinct().ToList();
+            s.arrayOfAllObjects = ordered;
             // What starts in a locker stays put until the locker opens; the rest settles into its place.
             s.arrayOfPlacingObjectsToRefresh = areas.Where(a => a.GetComponent<Collider2D>() is not { } c || !locked.Contains(c)).ToList();
             s.arrayOfSwitcherObjects = switches;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using FirePlay.Content.Scenes;
 using FirePlay.Engine;
 using static FirePlay.Game.Tests.World.Town.PlayedTown;
@@ -7,13 +8,19 @@ namespace FirePlay.Game.Tests.World.Town;
 /// <summary>The real town, played, left and visited again.</summary>
 public class TownSaveTests
 {
-    /// <summary>The banana onto the table's free end, and the view over to the bedroom.</summary>
+    /// <summary>The banana onto the table's free end, the lamp on, the television on its second programme, and the view over to the bedroom.</summary>
     private static void Play(PlayedTown town)
     {
         town.Carry(town["Banana"], Street(2925, 624));
         Assert.Equal("TableTopPoint3", town["Banana"].transform.parent?.name);
+        town.Tap("Lamp");
+        town.Tap("Television");
+        town.Tap("Television");
         town.LookAt(5200);
     }
+
+    private static string Picture(PlayedTown town, string name) =>
+        Path.GetFileNameWithoutExtension(town[name].GetComponent<SpriteRenderer>()!.sprite!.name);
 
     /// <summary>Opens the town again: as built at first, the child's town a second after it opened.</summary>
     private static void ComeBack(PlayedTown town)
@@ -28,6 +35,8 @@ public class TownSaveTests
     private static void AssertAsLeft(PlayedTown town)
     {
         Assert.Equal("TableTopPoint3", town["Banana"].transform.parent?.name);
+        Assert.True(town.Host.TryFind("LampOn")!.activeSelf);
+        Assert.Equal("tv_truck", Picture(town, "Television"));
         Assert.Equal(5200, town.CameraX, 2);
         Assert.False(CameraController.stop);
     }
@@ -83,5 +92,30 @@ public class TownSaveTests
         Assert.True(File.Exists(path + ".bad.1"));
         Assert.Equal(TownScene.StartX, town.CameraX, 1);
         Assert.Null(town.Host.Find("Banana").transform.parent?.GetComponent<PlacingObjectData>());
+    }
+
+    [Fact]
+    public void A_firefighter_walked_to_the_bedroom_holding_a_banana_is_there_with_it_on_the_next_visit()
+    {
+        using var town = new PlayedTown();
+        var dad = town.Get<CharacterManager>("Dad");
+        town.Carry(town["Banana"], town["DadHands"].GetComponent<Collider2D>()!.bounds.center with { Z = 0 });
+        // Taken by his face each time: a press on his hands would take the banana.
+        Vector3 Face() => dad.GetComponent<Collider2D>()!.bounds is var head ? new Vector3(head.center.X, head.max.Y - 1.1f, 0) : default;
+        town.Carry(dad.gameObject, Street(3300, 960), grip: Face());
+        town.LookAt(4100);
+        town.Carry(dad.gameObject, Street(4700, 960), grip: Face());
+        var at = dad.transform.position;
+        var grip = town["Banana"].transform.parent?.name;
+        Assert.Contains(grip, new[] { "LeftGrip", "RightGrip" });
+
+        town.Host.Restart();
+        ComeBack(town);
+        dad = town.Get<CharacterManager>("Dad");
+        Assert.True(Vector3.Distance(at, dad.transform.position) < 0.01f, $"{dad.transform.position} is not {at}");
+        var banana = town["Banana"].GetComponent<Interactable>()!;
+        Assert.Equal(grip, banana.transform.parent?.name);
+        string Chain(Transform? t) => t is null ? "" : t.name + "<" + Chain(t.parent);
+        Assert.True(dad.HeldIn(0) == banana || dad.HeldIn(1) == banana, Chain(banana.transform));
     }
 }
