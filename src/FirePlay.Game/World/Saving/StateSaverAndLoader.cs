@@ -136,13 +136,16 @@ public sealed class StateSaverAndLoader : Component
         var lockers = FindObjectsOfType<LockerObject>();
         foreach (var locker in lockers) locker.LockObjects();
 
+        // Each object's first place in the list, looked up once (a town lists hundreds).
+        var firstIndex = new Dictionary<Transform, int>(arrayOfAllObjects.Count);
+        for (var i = 0; i < arrayOfAllObjects.Count; i++) firstIndex.TryAdd(arrayOfAllObjects[i], i);
         for (var i = 0; i < arrayOfAllObjects.Count; i++)
         {
             var parent = arrayOfAllObjects[i].parent;
             data.arrayOfStructure[i] = new serializationInfo
             {
-                childIndex = arrayOfAllObjects.IndexOf(arrayOfAllObjects[i]),
-                parentIndex = parent is null ? -1 : arrayOfAllObjects.IndexOf(parent),
+                childIndex = firstIndex[arrayOfAllObjects[i]],
+                parentIndex = parent is not null && firstIndex.TryGetValue(parent, out var p) ? p : -1,
             };
         }
         for (var i = 0; i < arrayOfObjectStateToSave.Count; i++)
