@@ -82,6 +82,7 @@ public class SavedTownTests
             s.arrayOfStateChangerObjects = [changer];
             s.arrayOfGeneratorsObjects = [generator];
             s.arrayOfInteractableForInitStoringOrder = toys.Select(t => t.transform).ToList();
+            s.savingFileName = "Kitchen"; // replaced by the scene's own name
         });
         if (saveOnLeaving) saverObject.AddComponent<SaveOnLeaving>(x => x.saver = saver);
     });
@@ -127,6 +128,8 @@ public class SavedTownTests
         Assert.Contains("State is Loading,...", game.LogLines);
         Assert.Equal("Room", T(game, "Ball").parent?.name); // as built, for the first second
         game.Host.Step(1.0);
+        // The lamp's switch was pressed once to put it back on, and heard once.
+        Assert.Single(game.Host.Loop.Module<AudioModule>().played, p => p.clip == "Click");
 
         var ball = T(game, "Ball");
         Assert.Equal("Box", ball.parent?.name);
