@@ -34,6 +34,7 @@ public static class GameScenes
         new(SceneNames.GymAndRest, GymRestScene.Build, SceneKind.Room),
         new(SceneNames.KitchenAndBed, KitchenBedScene.Build, SceneKind.Room),
         new(SceneNames.Town, TownScene.Build, SceneKind.World),
+        new(SceneNames.TimeToRest, TimeToRestScene.Build, SceneKind.Shell),
         new(SceneNames.BurgerGame, BurgerGameScene.Build, SceneKind.MiniGame),
         new(SceneNames.AvoidBomb, AvoidBombScene.Build, SceneKind.MiniGame),
         new(SceneNames.ColorMatch, ColorMatchScene.Build, SceneKind.MiniGame),

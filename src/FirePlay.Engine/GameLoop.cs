@@ -75,6 +75,8 @@ public sealed class GameLoop : IDisposable
     public PreferenceStore Preferences { get; }
     public IDeviceServices Device { get; }
     public ScreenState Screen { get; } = new();
+    /// <summary>Behave as if there were no network, whatever the device says (a grown-up's setting).</summary>
+    public bool offline { get; set; }
     /// <summary>The run's one seeded source of chance; game code draws from it through <see cref="GameRandom"/>.</summary>
     public RandomStream Random { get; }
     public string DataPath { get; }

@@ -14,6 +14,8 @@ public static class SceneNames
     public const string KitchenAndBed = "4.Kitchen&Bed";
     /// <summary>The firefighters' home street, a scene of the pretend-play world.</summary>
     public const string Town = "5.Town";
+    /// <summary>Where the child rests when the day's play time is up.</summary>
+    public const string TimeToRest = "TimeToRest";
 
     public const string BurgerGame = "BurgerGame";
     public const string AvoidBomb = "AvoidBomb";

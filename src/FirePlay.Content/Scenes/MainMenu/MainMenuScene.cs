@@ -43,6 +43,8 @@ public static class MainMenuScene
         var rate = Prefabs.Button("RateButton", buttons, "MainMenu/btn_rate.svg", new Vector2(-100, -100), new Vector2(150, 150), topRight);
         var privacy = Prefabs.Button("PrivacyButton", buttons, "MainMenu/btn_privacy.svg", new Vector2(-270, -100), new Vector2(150, 150), topRight);
         Prefabs.CoinDisplay(canvas.transform, new Vector2(230, -250));
+        // Small, down in the corner by the road, where a child's play does not lead.
+        var grownup = Prefabs.Button("GrownupButton", buttons, "Grownup/btn_gear.svg", new Vector2(80, 80), new Vector2(110, 110), Vector2.Zero);
 
         var exit = ExitPanel(canvas.transform, out var yes, out var no);
         var policy = PrivacyPanel(canvas.transform);
@@ -62,6 +64,7 @@ public static class MainMenuScene
             m.btnCanvas = buttons.gameObject;
         });
         rate.onClick.AddListener(menu.RateUsBtn);
+        grownup.onClick.AddListener(menu.GrownupBtn);
         privacy.onClick.AddListener(menu.ActivatePolicyPanel);
         yes.onClick.AddListener(menu.YesExit);
         no.onClick.AddListener(menu.NoExit);

@@ -17,6 +17,7 @@ internal static class TownCrew
     public static string OutfitThing(string outfit) => char.ToUpperInvariant(outfit[0]) + outfit[1..] + "Outfit";
 
     public const float BarUp = 0.5f, BarDown = 0.1f;
+    public const int BarOrder = 2000;
     /// <summary>The bar's picture: 1920x280, the spots it stands its characters on 74 px below its middle.</summary>
     private const float BarHeight = 280, SpotDrop = 74;
     private static readonly float[] Spots = [192, 576, 960, 1344, 1728];
@@ -45,8 +46,9 @@ internal static class TownCrew
         bar.AddComponent<SpriteRenderer>(r =>
         {
             r.sprite = Prefabs.Art("Town/character_bar.svg", 100f, default, new Vector2(0.5f, 0.5f));
-            r.sortingLayerName = WorldNames.CharacterLayer;
-            r.sortingOrder = -10;
+            // Over the street's things (it hangs below them anyway), under the characters standing on it
+            // ("Character_Layer") and the one being carried over it ("Drag_Layer").
+            r.sortingOrder = BarOrder;
         });
         var points = new List<Transform>();
         for (var i = 0; i < Spots.Length; i++)

@@ -25,6 +25,29 @@ internal static class TownFixtures
             "Town/curtains_half.svg", "Town/curtains_closed.svg", "Town/curtains_half.svg", "Town/curtains_open.svg");
         Wardrobe(k, rooms);
         IceCreamCart(k, outside.cart);
+        Truck(outside);
+    }
+
+    /// <summary>The parked fire truck: a tap sets its beacon flashing with a wee-woo; the next switches it off.</summary>
+    private static void Truck(TownStreet.Outside outside)
+    {
+        var truck = outside.truck.gameObject;
+        truck.transform.position = truck.transform.position with { Z = PressZ };
+        truck.AddComponent<BoxCollider2D>(c =>
+        {
+            c.size = Px(880, 400);
+            c.offset = Px(450, -210);
+        });
+        truck.AddComponent<AudioSource>(a =>
+        {
+            a.playOnAwake = false;
+            a.clip = Prefabs.Sound(SoundNames.siren);
+        });
+        truck.AddComponent<SwitcherObject>(s =>
+        {
+            s.arrayOfToTurnOn = [outside.beacon];
+            s.tappingSound = Prefabs.Sound(SoundNames.siren);
+        });
     }
 
     /// <summary>The standing lamp: a tap on it lights the shade and the glow around it, the next puts them out.</summary>

@@ -11,12 +11,16 @@ namespace FirePlay.Content.Scenes;
 internal static class TownStreet
 {
     public const float GrassTop = 660, PavementTop = 850;
+    /// <summary>The balloon floats in front of everything in the street, its string just behind it.</summary>
+    public const int BalloonOrder = 1100;
 
     public sealed class Outside
     {
         public required SpriteRenderer cart;
         public required PlacingObjectData sandpit;
         public required Transform balloonKnot;
+        public required SpriteRenderer truck;
+        public required SceneObject beacon;
     }
 
     public static Outside Build(TownKit k)
@@ -30,11 +34,40 @@ internal static class TownStreet
         var knot = k.b.Object("BalloonKnot", bench.transform);
         knot.transform.position = At(1460, 744);
 
-        k.Picture("Kennel", null, "Town/kennel.svg", At(6250, 840), HeightOrder(At(6250, 840).Y) - 60);
-        var sandpitPic = k.Picture("Sandpit", null, "Town/sandpit.svg", At(6900, 960), HeightOrder(At(6900, 960).Y) - 60);
-        var sandpit = k.Area("SandpitArea", null, At(6900, 860), new(500, 120), sandpitPic, At(6760, 860), At(6900, 860), At(7040, 860));
-        k.Picture("Hydrant", null, "MainMenu/hydrant.svg", At(7450, 880), HeightOrder(At(7450, 880).Y) - 60);
-        return new Outside { cart = cart, sandpit = sandpit, balloonKnot = knot.transform };
+        k.Picture("Kennel", null, "Town/kennel.svg", At(5980, 840), HeightOrder(At(5980, 840).Y) - 60);
+        var sandpitPic = k.Picture("Sandpit", null, "Town/sandpit.svg", At(6420, 960), HeightOrder(At(6420, 960).Y) - 60);
+        var sandpit = k.Area("SandpitArea", null, At(6420, 860), new(500, 120), sandpitPic, At(6280, 860), At(6420, 860), At(6560, 860));
+        k.Picture("Hydrant", null, "MainMenu/hydrant.svg", At(6740, 870), HeightOrder(At(6740, 870).Y) - 60);
+        var (truck, beacon) = Truck(k);
+        return new Outside { cart = cart, sandpit = sandpit, balloonKnot = knot.transform, truck = truck, beacon = beacon };
+    }
+
+    /// <summary>
+    /// The family's fire truck parked at the garden's kerb, its wheels on the road; the beacon on its cab
+    /// flashes while it is switched on.
+    /// </summary>
+    private static (SpriteRenderer body, SceneObject beacon) Truck(TownKit k)
+    {
+        const float left = 6790, top = 1030 - 420;
+        var order = HeightOrder(At(0, 1030).Y) - 60;
+        var body = k.Panel("FireTruck", null, "Style/truck_body.svg", left, top, order);
+        foreach (var (name, x) in new[] { ("BackWheel", 200f), ("FrontWheel", 740f) })
+            k.Picture(name, body.transform, "Style/truck_wheel.svg", At(left + x, top + 335), order + 1, new Vector2(0.5f, 0.5f));
+        var beacon = k.b.Object("Beacon", body.transform);
+        beacon.transform.position = At(left + 640, top + 20);
+        var glow = k.Picture("BeaconGlow", beacon.transform, "Town/lamp_glow.svg", At(left + 640, top + 20), order + 2);
+        glow.color = new Color(1f, 0.35f, 0.3f, 1f);
+        glow.transform.localScale = new Vector3(0.5f, 0.5f, 1);
+        var flash = new AnimationClip("Flash", WrapMode.Loop)
+            .Scale("BeaconGlow", (0, new Vector2(0.3f, 0.3f)), (0.25f, new Vector2(0.6f, 0.6f)), (0.5f, new Vector2(0.3f, 0.3f)));
+        beacon.AddComponent<Animation>(a =>
+        {
+            a.clip = flash;
+            a.clips = [flash];
+            a.playAutomatically = true;
+        });
+        beacon.SetActive(false);
+        return (body, beacon);
     }
 
     /// <summary>
@@ -47,7 +80,7 @@ internal static class TownStreet
         var line = thread.AddComponent<LineRenderer>(l =>
         {
             l.positionCount = 2;
-            l.sortingOrder = FixtureOrder + 100;
+            l.sortingOrder = BalloonOrder - 1;
         });
         var points = new List<Transform>();
         for (var i = 0; i < 2; i++) points.Add(k.b.Object($"StringPoint{i + 1}", thread).transform);
@@ -60,7 +93,7 @@ internal static class TownStreet
         o.AddComponent<SpriteRenderer>(r =>
         {
             r.sprite = sprite;
-            r.sortingOrder = FixtureOrder + 101;
+            r.sortingOrder = BalloonOrder;
         });
         Grip(o, sprite);
         o.AddComponent<AudioSource>(s => s.playOnAwake = false);

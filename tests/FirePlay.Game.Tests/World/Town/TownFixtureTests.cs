@@ -8,19 +8,23 @@ namespace FirePlay.Game.Tests.World.Town;
 /// <summary>The town's fixtures tapped by a child: each steps through its states, with sound.</summary>
 public class TownFixtureTests
 {
-    [Fact]
-    public void The_lamp_goes_on_off_and_on_again_with_a_click_each_time()
+    /// <summary>The lamp lights its shade and glow; the parked fire truck flashes its beacon with a wee-woo.</summary>
+    [Theory]
+    [InlineData(2440, "Lamp", "LampOn LampGlow", "lightSwitch")]
+    [InlineData(7000, "FireTruck", "Beacon", "siren")]
+    public void A_switch_turns_its_things_on_off_and_on_again_with_its_sound_each_time(float look, string fixture, string things, string sound)
     {
         using var town = new PlayedTown();
-        var lit = new[] { town.Host.TryFind("LampOn")!, town.Host.TryFind("LampGlow")! };
+        town.LookAt(look);
+        var lit = things.Split(' ').Select(n => town.Host.TryFind(n)!).ToList();
         Assert.All(lit, o => Assert.False(o.activeSelf));
 
         foreach (var on in new[] { true, false, true })
         {
-            town.Tap("Lamp");
+            town.Tap(fixture);
             Assert.All(lit, o => Assert.Equal(on, o.activeSelf));
         }
-        Assert.Equal("lightSwitch", town["Lamp"].GetComponent<SwitcherObject>()!.tappingSound!.name);
+        Assert.Equal(sound, town[fixture].GetComponent<SwitcherObject>()!.tappingSound!.name);
     }
 
     /// <summary>The fire in the fireplace and the water of the shower: on with their loop, off, on again.</summary>

@@ -64,12 +64,13 @@ public class TownThingsTests
     private static IEnumerable<Transform> Points(PlayedTown town) =>
         Enumerable.Range(1, 4).Select(i => town[$"ToyBoxInsidePoint{i}"].transform);
 
-    /// <summary>Let go over nothing, a thing falls to the ground straight below it.</summary>
+    /// <summary>Let go over nothing, a thing falls to the ground (or into the place) straight below it.</summary>
     [Theory]
     [InlineData("Banana", 2390, 450, 800)] // over the television: onto the living room's floor
     [InlineData("Banana", 2300, 830, 830)] // on the floor's front edge it stays where it is
     [InlineData("WateringCan", 500, 300, 660)] // high over the park: onto the back of its grass
-    [InlineData("Orange", 6500, 200, 660)] // over the garden
+    [InlineData("Orange", 7300, 200, 660)] // over the parked truck: onto the garden's grass behind it
+    [InlineData("Orange", 6420, 200, 860)] // over the sandpit: down into it
     public void A_thing_let_go_over_nothing_falls_to_the_ground_below(string name, float x, float y, float ground)
     {
         using var town = new PlayedTown();
