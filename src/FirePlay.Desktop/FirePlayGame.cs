@@ -77,6 +77,8 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
         IsFixedTimeStep = options.screenshot is null;
         TargetElapsedTime = TimeSpan.FromSeconds(1 / 60.0);
         Window.ClientSizeChanged += (_, _) => OnResized();
+        // Typed characters (a grown-up naming a child) reach the game with the next frame's input.
+        Window.TextInput += (_, e) => input?.Typed(e.Character);
     }
 
     /// <summary>

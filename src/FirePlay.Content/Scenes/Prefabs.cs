@@ -57,6 +57,8 @@ public static class Prefabs
             s.channel = AudioChannel.Music;
         });
         b.Object("EventSystem").AddComponent<EventSystem>();
+        // Whose game this is, known before anything reads a child's coins.
+        _ = b.loop.Module<Profiles>();
         b.Object("GrownupRules").AddComponent<GrownupRules>();
     }
 

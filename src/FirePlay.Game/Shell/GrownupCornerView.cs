@@ -7,17 +7,15 @@ namespace FirePlay.Game;
 /// The grown-up corner's panel, in design pixels (1920x1080). Left, one row a setting: its picture, a
 /// short label and its control (a volume slider, or an on/off switch whose knob and mark change with its
 /// state, not only its colour). Right, the daily play-time choices (clock faces: none, a quarter, half,
-/// the whole hour; the chosen one ringed and ticked) and the two folder buttons; the panel's lower right
-/// is kept clear for the children's panel and the album. Every control is at least 100 design px high
+/// the whole hour; the chosen one ringed and ticked), the two folder buttons, and below them the children's
+/// panel and the album's grown-up page. Every control is at least 100 design px high
 /// (67 px at 1280x720). The controls are named "MusicSlider", "EffectsSlider", "PromotionCardsSwitch",
 /// "OfflineSwitch", "FullScreenSwitch", "KioskSwitch", "TapToCarrySwitch", "PlayLimit0" to "PlayLimit60",
-/// "PicturesFolderButton", "DataFolderButton" and "CornerClose".
+/// "PicturesFolderButton", "DataFolderButton", "ChildrenButton" and "CornerClose".
 /// </summary>
 public sealed class GrownupCornerView
 {
     public static readonly Vector2 PanelSize = new(1640, 960);
-    /// <summary>The part of the panel left free for the children's panel and the album buttons (centre and size, panel units).</summary>
-    public static readonly (Vector2 centre, Vector2 size) FreeArea = (new Vector2(480, -340), new Vector2(620, 200));
 
     private const float RowStep = 100f, FirstRow = 250f;
     private const float IconX = -710f, LabelX = -500f, SwitchX = -240f, SliderX = -110f;
@@ -73,6 +71,10 @@ public sealed class GrownupCornerView
         Ui.Text("PicturesFolderLabel", p, "Pictures folder", 30, new Vector2(330, -178), new Vector2(260, 50));
         Key("DataFolderButton", p, art.Get("Grownup/btn_data_folder.svg"), new Vector2(620, -80), new Vector2(150, 150), corner.OpenDataFolderClicked);
         Ui.Text("DataFolderLabel", p, "Data folder", 30, new Vector2(620, -178), new Vector2(260, 50));
+
+        // The children's games: names, animals, a reset or a removal, each asked again before it is done.
+        Key("ChildrenButton", p, art.Get("Characters/character_icon.svg"), new Vector2(330, -310), new Vector2(150, 150), ChildrenPanel.Open);
+        Ui.Text("ChildrenLabel", p, "Children", 30, new Vector2(330, -408), new Vector2(260, 50));
         return v;
     }
 

@@ -27,28 +27,22 @@ public class GrownupCornerTests
     }
 
     [Fact]
-    public void Every_control_takes_a_finger_and_the_spot_for_the_children_s_panel_is_free()
+    public void Every_control_takes_a_finger_and_the_children_button_opens_the_children_s_panel()
     {
         using var game = Menu();
         var corner = OpenCorner(game);
         var controls = Scenes.TapTargets.Find(game.Host)
             .Where(t => t.obj.transform.IsChildOf(corner.transform) && t.obj.name != "Dim").ToList();
         Assert.Equal(
-            ["CornerClose", "DataFolderButton", "EffectsSlider", "FullScreenSwitch", "KioskSwitch", "MusicSlider", "OfflineSwitch",
+            ["ChildrenButton", "CornerClose", "DataFolderButton", "EffectsSlider", "FullScreenSwitch", "KioskSwitch", "MusicSlider", "OfflineSwitch",
              "PicturesFolderButton", "PlayLimit0", "PlayLimit15", "PlayLimit30", "PlayLimit60", "PromotionCardsSwitch", "TapToCarrySwitch"],
             controls.Select(c => c.obj.name).Order(StringComparer.Ordinal));
         Assert.All(controls, c => Assert.True(c.size.X >= Scenes.TapTargets.MinPixels && c.size.Y >= Scenes.TapTargets.MinPixels, $"{c.key}: {c.size}"));
-        var (centre, size) = GrownupCornerView.FreeArea;
-        var panel = corner.view!.panel;
-        Vector2 OnPanel(SceneObject o) => ((o.transform.position - panel.position) / panel.lossyScale.X).AsVector2();
-        Assert.True(Vector2.Distance(new Vector2(330, -80), OnPanel(game.Host.Find("PicturesFolderButton"))) < 1);
-        var perPixel = 1920f / game.Host.Loop.Screen.width;
-        foreach (var c in controls)
-        {
-            var (at, half) = (OnPanel(c.obj), (size + c.size * perPixel) / 2);
-            var inside = MathF.Abs(at.X - centre.X) < half.X && MathF.Abs(at.Y - centre.Y) < half.Y;
-            Assert.False(inside, $"{c.key} reaches into the free spot");
-        }
+
+        // Already past the gate: the children's panel opens at once.
+        game.Host.Pointer.Tap(controls.Single(c => c.obj.name == "ChildrenButton").centre);
+        game.Host.Frames(2);
+        Assert.NotNull(ChildrenPanel.current);
     }
 
     [Theory]
