@@ -29,6 +29,8 @@ public sealed class StateSaverAndLoader : Component
     [RuntimeState] public Camera? myCamera;
 
     private bool restorePending;
+    // Whose game this visit belongs to: a save is written only while the same child's game is on.
+    private int generation;
 
     /// <summary>A saved world is waiting to be put back: until then the scene shows its authored state, not the child's.</summary>
     public bool isRestoring => restorePending;
@@ -47,6 +49,7 @@ public sealed class StateSaverAndLoader : Component
     {
         myCamera = Camera.main;
         savingFileName = SceneManager.GetActiveScene().name;
+        generation = Profiles.Current.generation;
         pathName = WorldSaveFile.PathOf(savingFileName);
         Debug.Log("Saving Path Name = " + pathName);
         // Judged now, so a file that is refused sends this visit down the first-visit path at once.
@@ -128,6 +131,7 @@ public sealed class StateSaverAndLoader : Component
     public void SaveTheState()
     {
         Debug.Log("State is Saving,...");
+        if (!SameGame()) return;
         var data = new MyLevelData(arrayOfObjectStateToSave.Count, arrayOfAllObjects.Count, arrayOfGeneratorsObjects.Count,
             arrayOfSwitcherObjects.Count, arrayOfStateChangerObjects.Count);
         CharacterBarController.instance?.ClosePanel();
@@ -172,6 +176,17 @@ public sealed class StateSaverAndLoader : Component
     }
 
     /// <summary>
+    /// Another child was chosen, or this child's game was started again, since the scene opened: what the
+    /// scene holds is no longer that game, and it is neither saved over it nor into another child's folder.
+    /// </summary>
+    private bool SameGame()
+    {
+        if (Profiles.Current.generation == generation) return true;
+        Debug.Log($"Saved world {pathName} left as it is: the game playing changed since the scene opened");
+        return false;
+    }
+
+    /// <summary>
     /// The layer of the first active sprite renderer (depth-first), else of the first active skinned one.
     /// An object hidden when saving (inside a closed locker) has none active: its first renderer of any
     /// kind says, so the save always completes.
@@ -191,7 +206,7 @@ public sealed class StateSaverAndLoader : Component
         Debug.Log("State is Loading,...");
         yield return new WaitForSeconds(1);
         restorePending = false;
-        if (!File.Exists(pathName)) yield break;
+        if (!File.Exists(pathName) || !SameGame()) yield break;
         // A file changed meanwhile and refused now is no save: the visit goes on as a first one.
         if (ReadSaved() is not { } d)
         {

@@ -4,7 +4,7 @@ namespace FirePlay.Game;
 
 /// <summary>
 /// Where a scene's saved world lives and how it is written and read: "&lt;scene&gt;.dat" in
-/// <see cref="Folder"/>, replaced atomically (a temporary file, flushed, then renamed over the old one).
+/// <see cref="Folder"/> (the folder of the child playing), replaced atomically (a temporary file, flushed, then renamed over the old one).
 /// A file that is damaged, foreign or from an older layout of the scene's lists is logged with its path,
 /// kept aside as a numbered ".bad" copy and treated as missing, so the scene starts as on a first visit.
 /// </summary>
@@ -12,17 +12,16 @@ public static class WorldSaveFile
 {
     public const string Extension = ".dat";
 
-    /// <summary>The one place that chooses the saves' folder (for now the game's data folder).</summary>
-    public static string Folder => Application.persistentDataPath;
+    /// <summary>The one place that chooses the saves' folder: the child playing's own (it exists).</summary>
+    public static string Folder => Profiles.CurrentFolder;
 
     public static string PathOf(string sceneName) => Path.Combine(Folder, sceneName + Extension);
 
     /// <summary>Writes the record over the file at <paramref name="path"/>; false (logged) when it could not be written.</summary>
     public static bool Write(string path, MyLevelData data)
     {
-        var folder = GameLoop.CurrentOrNull?.Folder;
-        // Another game holding the folder, or a folder that cannot be written, says so itself.
-        if (folder is not null && Path.GetDirectoryName(Path.GetFullPath(path)) == folder.path && !folder.CanWrite()) return false;
+        // Another game holding the data folder, or a folder that cannot be written, says so itself.
+        if (GameLoop.CurrentOrNull?.Folder is { } folder && !folder.CanWrite()) return false;
         var tmp = path + ".tmp";
         try
         {

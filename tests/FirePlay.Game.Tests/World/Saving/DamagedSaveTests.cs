@@ -119,7 +119,9 @@ public class DamagedSaveTests
         Assert.True(WorldSaveFile.Write(path, Example()));
         Assert.Equal(Bytes(Example()), File.ReadAllBytes(path));
         Assert.False(File.Exists(path + ".tmp"));
-        Assert.Equal(Path.Combine(game.DataPath, "5.Town.dat"), path);
+        // In the folder of the child playing, inside the data folder.
+        Assert.Equal(Path.Combine(FirePlay.Game.Profiles.CurrentFolder, "5.Town.dat"), path);
+        Assert.StartsWith(game.DataPath, path);
     }
 
     private enum Cut { Truncate, FlipBits, OverwriteInt, Insert, Delete }

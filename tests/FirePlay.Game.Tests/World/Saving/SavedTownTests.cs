@@ -124,7 +124,7 @@ public class SavedTownTests
 
         game.Host.Restart();
         game.Host.Load("World");
-        Assert.Contains("Saving Path Name = " + Path.Combine(game.Host.DataPath, "World.dat"), game.LogLines);
+        Assert.Contains("Saving Path Name = " + WorldSaveFile.PathOf("World"), game.LogLines);
         Assert.Contains("State is Loading,...", game.LogLines);
         Assert.Equal("Room", T(game, "Ball").parent?.name); // as built, for the first second
         game.Host.Step(1.0);
@@ -165,7 +165,7 @@ public class SavedTownTests
         using var game = Town();
         Play(game);
         game.Host.Find<StateSaverAndLoader>().SaveTheState();
-        using var file = File.OpenRead(Path.Combine(game.Host.DataPath, "World.dat"));
+        using var file = File.OpenRead(WorldSaveFile.PathOf("World"));
         var root = NrbfDecoder.DecodeClassRecord(file);
         int[] lengths = [5, 5, 5, 5, 5, 5, 5, 5, 1, 2, 1, 12];
         var names = root.MemberNames.ToArray();
@@ -219,7 +219,7 @@ public class SavedTownTests
     public void A_save_from_an_older_list_of_objects_is_kept_aside_and_the_scene_starts_as_built()
     {
         using var game = Town();
-        var path = Path.Combine(game.Host.DataPath, "World.dat");
+        var path = WorldSaveFile.PathOf("World");
         Assert.True(WorldSaveFile.Write(path, new MyLevelData(4, 12, 1, 2, 1) { CameraX = 3 }));
         game.Host.Restart();
         game.Host.Load("World");
@@ -264,7 +264,7 @@ public class SavedTownTests
         using var game = Town(saveOnLeaving: true);
         Play(game);
         Leave(game, way);
-        Assert.True(File.Exists(Path.Combine(game.Host.DataPath, "World.dat")));
+        Assert.True(File.Exists(WorldSaveFile.PathOf("World")));
         if (way == "the window closing") game.Host.Load("World");
         game.Host.Step(1.0);
         Assert.Equal("Box", T(game, "Ball").parent?.name);
@@ -278,7 +278,7 @@ public class SavedTownTests
         using var game = Town(saveOnLeaving: true);
         Play(game);
         game.Host.Find<StateSaverAndLoader>().SaveTheState();
-        var path = Path.Combine(game.Host.DataPath, "World.dat");
+        var path = WorldSaveFile.PathOf("World");
         var bytes = File.ReadAllBytes(path);
 
         game.Host.Restart();
@@ -288,5 +288,25 @@ public class SavedTownTests
         Assert.Equal(bytes, File.ReadAllBytes(path));
         game.Host.Step(1.0);
         Assert.Equal("Box", T(game, "Ball").parent?.name);
+    }
+
+    public static TheoryData<string> OtherGames() => ["this child's game started again", "another child chosen"];
+
+    [Theory]
+    [MemberData(nameof(OtherGames))]
+    public void Leaving_after_the_game_playing_changed_saves_nothing_over_it(string change)
+    {
+        using var game = Town(saveOnLeaving: true);
+        var profiles = FirePlay.Game.Profiles.Current;
+        var first = profiles.child;
+        var second = profiles.Add(ProfileAnimal.Cat, ProfileColour.Blue)!;
+        Play(game);
+        if (change == "another child chosen") profiles.Choose(second);
+        else profiles.Reset(first);
+
+        Leave(game, "another scene");
+        Assert.False(File.Exists(Path.Combine(first.folder, "World.dat")));
+        Assert.False(File.Exists(Path.Combine(second.folder, "World.dat")));
+        Assert.Contains(game.LogLines, l => l.Contains("left as it is"));
     }
 }

@@ -51,7 +51,7 @@ public class TownSaveTests
 
         town.Host.Tap("SaveButton");
         Assert.True(badge.activeSelf);
-        Assert.True(File.Exists(Path.Combine(town.Host.DataPath, TownScene.Name + ".dat")));
+        Assert.True(File.Exists(WorldSaveFile.PathOf(TownScene.Name)));
         town.Host.Step(SaveControl.BadgeSeconds + 0.5);
         Assert.False(badge.activeSelf);
 
@@ -85,7 +85,7 @@ public class TownSaveTests
     public void A_damaged_save_is_kept_aside_and_the_town_opens_as_built()
     {
         using var town = new PlayedTown();
-        var path = Path.Combine(town.Host.DataPath, TownScene.Name + ".dat");
+        var path = WorldSaveFile.PathOf(TownScene.Name);
         town.Host.Restart();
         File.WriteAllBytes(path, [0, 1, 0, 0, 0, 255, 255, 255, 255, 1, 0, 0, 0, 0, 0, 0, 0, 12]);
         ComeBack(town);
