@@ -42,6 +42,7 @@ public sealed class DotManager : Component
     // This pad took the camera lock for the gesture under way; it gives back only its own (a sliding
     // character bar or a pressed fixture may hold the lock while another finger lifts).
     private bool holdsCamera;
+    private int bottleAtBegin = -1;
 
     // The bottles' own sizes, which every hop returns to.
     private Vector3[] bottleScales = [];
@@ -75,8 +76,11 @@ public sealed class DotManager : Component
     private void TouchBegin()
     {
         location = PointerWorld();
+        // Until a bottle is chosen the choice looks only at where the finger went down, so it is made here,
+        // once: a finger panning the town past the easel asks nothing of the bottles each frame.
+        bottleAtBegin = BottleUnder(location);
         // The town would slide under the finger while a bottle is carried to the pad.
-        if (BottleUnder(location) >= 0 && ItemMover.selectedItem is null)
+        if (bottleAtBegin >= 0 && ItemMover.selectedItem is null)
         {
             CameraController.stop = true;
             holdsCamera = true;
@@ -102,7 +106,7 @@ public sealed class DotManager : Component
         {
             // A finger that is carrying a thing does not paint with it.
             if (ItemMover.selectedItem is not null) return;
-            var bottle = BottleUnder(location);
+            var bottle = bottleAtBegin;
             if (bottle < 0) return; // a gesture that did not begin on a bottle never paints
             currentSelectedBottle = bottle;
             Debug.LogDebug(bottle);
@@ -196,6 +200,7 @@ public sealed class DotManager : Component
 
     private void TouchEnd()
     {
+        bottleAtBegin = -1;
         stop = false;
         dotGenerated = false;
         currentDot = null;

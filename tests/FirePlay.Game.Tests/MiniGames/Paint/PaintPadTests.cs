@@ -175,4 +175,18 @@ public class PaintPadTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(stroke.positionCount > 600);
     }
+
+    [Fact]
+    public void A_finger_panning_past_the_pad_makes_no_garbage()
+    {
+        using var game = Pad();
+        var host = game.Host;
+        host.Loop.Module<RenderModule>().backend = new CountingRenderBackend();
+        host.Pointer.Down(Screen(new Vector2(-2, -4)));
+        for (var i = 0; i < 30; i++) host.Pointer.Move(Screen(new Vector2(-2 + i * 0.05f, -4)));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 60; i++) host.Pointer.Move(Screen(new Vector2(-0.5f - (i % 20) * 0.05f, -4)));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Empty(Strokes(host));
+    }
 }
