@@ -315,13 +315,18 @@ public sealed class GameLoop : IDisposable
         public void Deliver(Component c) => action(c);
     }
 
-    /// <summary>Ends the run: every object is destroyed (OnDisable, OnDestroy), then the modules shut down.</summary>
+    /// <summary>The run is about to end (the window closes, the game quits): every object is still there.</summary>
+    public event Action? quitting;
+
+    /// <summary>Ends the run: <see cref="quitting"/>, then every object is destroyed (OnDisable, OnDestroy), then the modules shut down.</summary>
     public void Dispose()
     {
         if (IsDisposed) return;
         current = this;
         var rethrow = RethrowExceptions;
         RethrowExceptions = false; // a fault while closing is logged, never thrown
+        try { quitting?.Invoke(); }
+        catch (Exception e) { Log.Write(LogLevel.Error, $"Fault while the game closes: {e}"); }
         foreach (var scene in Scenes.LoadedScenes.ToArray())
             foreach (var root in scene.RootTransforms.ToArray())
                 FirePlay.Engine.Lifecycle.DestroyObjectNow(root.gameObject);

@@ -66,6 +66,13 @@ public static class Application
     public static void OpenFolder(string path) => Loop.Device.OpenFolder(path);
     public static void Quit() => Loop.Device.Quit();
     public static int targetFrameRate { get; set; } = 60;
+
+    /// <summary>The game is about to close (see <see cref="GameLoop.quitting"/>).</summary>
+    public static event Action? quitting
+    {
+        add => Loop.quitting += value;
+        remove => Loop.quitting -= value;
+    }
 }
 
 /// <summary>The size of the game's screen in pixels (the letterboxed area of the window).</summary>

@@ -25,6 +25,8 @@ public sealed class SceneSystem
 
     public event Action<Scene, LoadSceneMode>? sceneLoaded;
     public event Action<Scene>? sceneUnloaded;
+    /// <summary>A scene is about to go: its objects are all still there (a scene that saves itself listens).</summary>
+    public event Action<Scene>? sceneUnloading;
 
     public Scene activeScene => active ??= CreateEmpty("Untitled");
     public IReadOnlyList<Scene> LoadedScenes => loaded;
@@ -158,6 +160,7 @@ public sealed class SceneSystem
 
     private void Unload(Scene scene)
     {
+        sceneUnloading?.Invoke(scene);
         foreach (var root in scene.RootTransforms.ToArray()) Lifecycle.DestroyObjectNow(root.gameObject);
         scene.isLoaded = false;
         loaded.Remove(scene);
@@ -293,6 +296,12 @@ public static class SceneManager
     {
         add => Scenes.sceneUnloaded += value;
         remove => Scenes.sceneUnloaded -= value;
+    }
+
+    public static event Action<Scene>? sceneUnloading
+    {
+        add => Scenes.sceneUnloading += value;
+        remove => Scenes.sceneUnloading -= value;
     }
 }
 

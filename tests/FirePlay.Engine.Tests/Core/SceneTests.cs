@@ -89,4 +89,21 @@ public class SceneTests
         Assert.True(missing.isDone && missing.failed);
         Assert.Contains(host.LogLines, l => l.Contains("'Nowhere'"));
     }
+
+    [Fact]
+    public void A_scene_that_is_leaving_and_a_game_that_is_closing_are_told_while_their_objects_are_all_there()
+    {
+        using var host = new HeadlessHost(Registry());
+        host.Load("Room");
+        var told = new List<string>();
+        string There(string name) => host.TryFind(name) is { isDestroyed: false } ? $"{name} there" : $"{name} gone";
+        host.Loop.Scenes.sceneUnloading += s => told.Add($"{s.name} leaving, {There(s.name == "Room" ? "Sofa" : "Ball")}");
+        host.Load("MiniGame", LoadSceneMode.Additive);
+        host.Loop.Scenes.UnloadSceneAsync("MiniGame");
+        host.Frames(3);
+        host.Load("Menu");
+        host.Loop.quitting += () => told.Add($"closing, {There("MenuCamera")}");
+        host.Loop.Dispose();
+        Assert.Equal(["MiniGame leaving, Ball there", "Room leaving, Sofa there", "closing, MenuCamera there"], told);
+    }
 }

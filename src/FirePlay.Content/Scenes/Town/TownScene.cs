@@ -65,11 +65,14 @@ public static class TownScene
             if (row.outfit) thing.arrayOfAreasToCollideWith = [.. wardrobe];
         }
         Heard(TownStreet.Balloon(k, outside.balloonKnot));
+        TownEasel.Build(k);
 
         var loader = hud.gameObject.AddComponent<LoadScene>();
         Prefabs.Button("HomeButton", hud.transform, "Shell/btn_home.svg", new Vector2(100, -100), new Vector2(150, 150), new Vector2(0, 1))
             .onClick.AddListener(() => loader.LoadingScreenActivate(1));
         b.Object("ScreenFader").AddComponent<ScreenFader>(f => f.color = Prefabs.Navy);
+        // Last: the saver lists everything made above.
+        TownSaving.Build(b, hud.transform);
     }
 
     /// <summary>A thing of the town: where it starts, on the street (x, y) or at a point of a place.</summary>

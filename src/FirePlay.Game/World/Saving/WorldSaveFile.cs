@@ -1,0 +1,86 @@
+using FirePlay.Engine;
+
+namespace FirePlay.Game;
+
+/// <summary>
+/// Where a scene's saved world lives and how it is written and read: "&lt;scene&gt;.dat" in
+/// <see cref="Folder"/> (the folder of the child playing), replaced atomically (a temporary file, flushed, then renamed over the old one).
+/// A file that is damaged, foreign or from an older layout of the scene's lists is logged with its path,
+/// kept aside as a numbered ".bad" copy and treated as missing, so the scene starts as on a first visit.
+/// </summary>
+public static class WorldSaveFile
+{
+    public const string Extension = ".dat";
+
+    /// <summary>The one place that chooses the saves' folder: the child playing's own (it exists).</summary>
+    public static string Folder => Profiles.CurrentFolder;
+
+    public static string PathOf(string sceneName) => Path.Combine(Folder, sceneName + Extension);
+
+    /// <summary>Writes the record over the file at <paramref name="path"/>; false (logged) when it could not be written.</summary>
+    public static bool Write(string path, MyLevelData data)
+    {
+        // Another game holding the data folder, or a folder that cannot be written, says so itself.
+        if (GameLoop.CurrentOrNull?.Folder is { } folder && !folder.CanWrite()) return false;
+        var tmp = path + ".tmp";
+        try
+        {
+            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                LevelDataFormat.Write(stream, data);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(tmp); }
+            catch (Exception t) when (t is IOException or UnauthorizedAccessException) { /* nothing to tidy where nothing can be written */ }
+            Debug.LogWarning($"Saved world {path} cannot be written ({e.Message}); the last save stays as it was");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The saved record for lists of these sizes, or null when there is none: the file is missing, cannot
+    /// be read, or was refused (and then kept aside).
+    /// </summary>
+    public static MyLevelData? Read(string path, LevelSizes sizes)
+    {
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path)) return null;
+            var length = new FileInfo(path).Length;
+            if (length > LevelDataReader.MaxFileBytes)
+            {
+                SetAside(path, $"it is {length} bytes, more than a saved world can be");
+                return null;
+            }
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Saved world {path} cannot be read ({e.Message}); the scene starts as it is built");
+            return null;
+        }
+        var data = LevelDataReader.Read(bytes, sizes, out var problem);
+        if (data is null) SetAside(path, problem);
+        return data;
+    }
+
+    /// <summary>Keeps a refused file aside, so the next save does not overwrite what a grown-up may want to look at.</summary>
+    public static void SetAside(string path, string problem)
+    {
+        try
+        {
+            var aside = DamagedFiles.SetAside(path);
+            Debug.LogWarning($"Saved world {path} is not usable ({problem}); kept aside as {aside}, the scene starts as it is built");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Saved world {path} is not usable ({problem}) and cannot be kept aside ({e.Message}); the scene starts as it is built");
+        }
+    }
+}
