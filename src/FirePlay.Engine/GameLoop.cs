@@ -315,6 +315,7 @@ public sealed class GameLoop : IDisposable
         current = this;
         var rethrow = RethrowExceptions;
         RethrowExceptions = false; // a fault while closing is logged, never thrown
+        foreach (var scene in Scenes.LoadedScenes.ToArray()) Scenes.RaiseUnloading(scene);
         foreach (var scene in Scenes.LoadedScenes.ToArray())
             foreach (var root in scene.RootTransforms.ToArray())
                 FirePlay.Engine.Lifecycle.DestroyObjectNow(root.gameObject);

@@ -190,6 +190,22 @@ public sealed class LifecycleManager
         startBatch.Clear();
     }
 
+    /// <summary>
+    /// Runs Start at once for the woken, enabled components of an object and its descendants that have not
+    /// started yet, even under a hidden parent (a character in a shut panel starts only when shown): for game
+    /// code that must move such a thing before the child ever sees it.
+    /// </summary>
+    public void StartNow(SceneObject root)
+    {
+        foreach (var t in root.transform.SelfAndDescendants())
+            foreach (var c in t.gameObject.components.ToArray())
+            {
+                if (c.started || !c.awoken || !c.enabled || c.isDestroyPending || c.isDestroyed) continue;
+                c.started = true;
+                loop.Call(c, static x => x.Start(), nameof(Component.Start));
+            }
+    }
+
     internal void RunUpdates() => RunList(updaters, static c => c.Update(), nameof(Component.Update));
     internal void RunLateUpdates() => RunList(lateUpdaters, static c => c.LateUpdate(), nameof(Component.LateUpdate));
     internal void RunFixedUpdates() => RunList(fixedUpdaters, static c => c.FixedUpdate(), nameof(Component.FixedUpdate));
