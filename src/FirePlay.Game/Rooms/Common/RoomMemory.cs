@@ -24,6 +24,9 @@ public sealed class RoomMemory : Component
     /// <summary>The room's scene name.</summary>
     public string scene => gameObject.scene?.name ?? "";
 
+    /// <summary>Room files written in this visit (tests read it).</summary>
+    public int writes => writer?.writes ?? 0;
+
     /// <summary>What the last restore could not put back (tests and support read it).</summary>
     public IReadOnlyList<string> dropped { get; private set; } = [];
 

@@ -107,13 +107,16 @@ public sealed class RoomRestore
         var holder = layout.ObjectAt(r.holder);
         var character = item.GetComponent<CharacterController>();
         if (r.holder is not null && holder is null) return false;
+        if (holder is null && r.place is not (RoomPlace.Loose or RoomPlace.Bin)) return false;
+        // Nothing goes into itself (a character into its own hand).
+        if (holder is not null && (holder == item || holder.transform.IsChildOf(item.transform))) return false;
         switch (r.place)
         {
             case RoomPlace.Loose:
                 return Stand(ground, drag.ItemParent!.transform, r);
             case RoomPlace.Home:
                 return Stand(ground, holder!.transform, r);
-            case RoomPlace.Bin:
+            case RoomPlace.Bin when character is null:
                 // A thrown-away item goes home from the bin, so it is home, grown back.
                 item.transform.localScale = Vector3.Zero;
                 ground.RegenerateAfterBin();

@@ -96,4 +96,98 @@ public class RoomMemoryTests
         Assert.Empty(SceneProblems.Of(room.Host));
         Assert.DoesNotContain(room.Host.LogLines, l => l.Contains("another layout"));
     }
+
+    private static string FileOf(KitchenRoom room) => Path.Combine(room.Host.DataPath, "rooms", KitchenBedScene.Name + ".json");
+
+    [Fact]
+    public void Stopped_without_leaving_the_kitchen_comes_back_as_it_was_two_seconds_before()
+    {
+        using var room = new KitchenRoom();
+        var memory = room.Host.Find<RoomMemory>();
+        room.Carry("Orange", room.RoomPoint(900, 1000));
+        room.Host.Step(1.5);
+        memory.Flush();
+        Assert.False(File.Exists(FileOf(room)), "saved before the room had been quiet for two seconds");
+        room.Host.Step(1);
+        memory.Flush();
+        Assert.Equal(1, memory.writes);
+        var orange = Place(room["Orange"]);
+        // Nothing changes: nothing more is written, however long the child looks.
+        room.Host.Step(10);
+        memory.Flush();
+        Assert.Equal(1, memory.writes);
+
+        var apple = Place(room["Apple"]);
+        room.Carry("Apple", "ShelfSlot3");
+        room.Host.Step(1);
+        memory.Flush();
+        // The game stops here, with no time to save: the disk holds what it holds now.
+        var copy = Directory.CreateTempSubdirectory("fireplay-stopped-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(copy, "rooms"));
+            File.Copy(FileOf(room), Path.Combine(copy, "rooms", Path.GetFileName(FileOf(room))));
+            using var again = new KitchenRoom(dataPath: copy);
+            Assert.Equal(orange, Place(again["Orange"]));
+            Assert.Equal(apple, Place(again["Apple"]));
+        }
+        finally
+        {
+            Directory.Delete(copy, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_file_from_another_layout_of_the_kitchen_brings_back_what_matches_with_one_warning()
+    {
+        using var room = new KitchenRoom();
+        room.Carry("Orange", room.RoomPoint(900, 1000));
+        room.Host.Step(1);
+        room.Carry("Apple", "ShelfSlot3");
+        room.Host.Step(1);
+        var orange = Place(room["Orange"]);
+        room.Host.Tap("HomeButton");
+        room.Host.Step(8);
+
+        // A kitchen built otherwise: the apple's shelf is gone, and the file names an item and a fixture it never had.
+        var record = System.Text.Json.JsonSerializer.Deserialize<RoomRecord>(File.ReadAllText(FileOf(room)))!;
+        record.items.Single(i => i.item.EndsWith("/Apple")).holder = "RoomCanvas/NoSuchShelf";
+        record.items.Add(new ItemRecord { item = "RoomCanvas/Unicorn", place = RoomPlace.Loose });
+        record.fixtures.Add(new FixtureRecord { fixture = "RoomCanvas/Rocket:RocketLauncher" });
+        File.WriteAllText(FileOf(room), System.Text.Json.JsonSerializer.Serialize(record));
+
+        room.Host.Load(KitchenBedScene.Name);
+        room.Host.Step(1);
+        Assert.Equal(orange, Place(room["Orange"]));
+        Assert.NotEqual("ShelfSlot3", room["Apple"].transform.parent!.name);
+        var warnings = room.Host.LogLines.Where(l => l.Contains("another layout")).ToList();
+        Assert.Single(warnings);
+        Assert.Contains("Unicorn", warnings[0]);
+        Assert.Equal(3, room.Host.Find<RoomMemory>().dropped.Count);
+        Assert.Empty(SceneProblems.Of(room.Host));
+    }
+
+    [Fact]
+    public void A_reset_room_starts_as_built_whether_it_was_left_or_is_being_played()
+    {
+        using var room = new KitchenRoom();
+        var fresh = Place(room["Orange"]);
+        room.Carry("Orange", room.RoomPoint(900, 1000));
+        room.Host.Step(1);
+        room.Host.Tap("HomeButton");
+        room.Host.Step(8);
+        Assert.True(File.Exists(FileOf(room)));
+        RoomFiles.Reset(KitchenBedScene.Name);
+        Assert.False(File.Exists(FileOf(room)));
+        room.Host.Load(KitchenBedScene.Name);
+        room.Host.Step(1);
+        Assert.Equal(fresh, Place(room["Orange"]));
+
+        // Reset while the room is shown: what the child does now is not kept either.
+        room.Carry("Orange", room.RoomPoint(900, 1000));
+        room.Host.Step(3);
+        RoomFiles.Reset(KitchenBedScene.Name);
+        room.LeaveAndComeBack();
+        Assert.Equal(fresh, Place(room["Orange"]));
+    }
 }
