@@ -37,7 +37,16 @@ public sealed class RoomFileWriter(string path, PlatformLog log)
     {
         Task wait;
         lock (gate) wait = pending;
-        wait.Wait();
+        try
+        {
+            wait.Wait();
+        }
+        catch (AggregateException e)
+        {
+            // A write that failed in a way no one foresaw costs that save, never the game.
+            log.Write(LogLevel.Warning, $"Room file {path} was not written ({e.InnerException?.Message ?? e.Message})");
+            lock (gate) if (pending == wait) pending = Task.CompletedTask;
+        }
     }
 
     private void WriteNow(RoomRecord record)

@@ -79,7 +79,7 @@ public sealed class RoomMemory : Component
             var some = string.Join(", ", restore.dropped.Take(5)) + (restore.dropped.Count > 5 ? $" and {restore.dropped.Count - 5} more" : "");
             loop.Log.Write(LogLevel.Warning, $"Room file {path} is from another layout of {scene}: what matches is back, {restore.dropped.Count} left out ({some})");
         }
-        else loop.Log.Write(LogLevel.Info, $"Room {scene} is back as it was left ({restore.moved} things moved)");
+        else loop.Log.Write(LogLevel.Info, $"Room {scene} is back as it was left ({restore.moved} put back in their places)");
     }
 
     private void Leaving(Scene leaving)
