@@ -9,7 +9,7 @@ namespace FirePlay.Benchmarks;
 /// A save of the kitchen and bedroom as a child leaves it (items moved, characters out, the board drawn on).
 /// <see cref="Capture"/> is the part on the game's thread, which must fit well inside a frame; turning the copy
 /// into JSON and writing the file (flushed to the disk, renamed over the old one) runs on a worker thread,
-/// and at leaving; <see cref="Restore"/> is what the first frame of a visit spends putting the room back.
+/// and at leaving.
 /// </summary>
 [MemoryDiagnoser]
 public class RoomSaveBenchmark
@@ -51,7 +51,7 @@ public class RoomSaveBenchmark
     [Benchmark]
     public void Write() => SavedFile.WriteAtomically(path, RoomFiles.Encode(record));
 
-    /// <summary>The first frame of a visit: the room put back as the file says.</summary>
+    /// <summary>A visit's first frame reading the file's record against the room (here already as the record says, so it is the matching alone).</summary>
     [Benchmark]
     public RoomRestore Restore() => RoomRestore.Apply(layout, record);
 

@@ -89,4 +89,20 @@ public class SceneTests
         Assert.True(missing.isDone && missing.failed);
         Assert.Contains(host.LogLines, l => l.Contains("'Nowhere'"));
     }
+
+    [Fact]
+    public void A_scene_about_to_go_is_still_whole_when_replaced_unloaded_or_when_the_game_closes()
+    {
+        var host = new HeadlessHost(Registry());
+        var seen = new List<string>();
+        // What a listener finds of the scene going: its objects, not yet destroyed.
+        host.Loop.Scenes.sceneUnloading += s => seen.Add($"{s.name}:{string.Join(",", s.GetRootGameObjects().Where(o => !o.isDestroyed).Select(o => o.name))}");
+        host.Load("Room");
+        host.Load("MiniGame", LoadSceneMode.Additive);
+        var unload = SceneManager.UnloadSceneAsync("MiniGame");
+        host.Until(() => unload.isDone, 1, "the unload");
+        host.Load("Menu");
+        host.Dispose();
+        Assert.Equal(["MiniGame:Ball", "Room:Sofa", "Menu:MenuCamera", "DontDestroyOnLoad:Music"], seen.Where(s => !s.StartsWith("Untitled")).ToArray());
+    }
 }

@@ -39,7 +39,7 @@ public static class RoomFiles
             damage = e.Message;
             return null;
         }
-        catch (InvalidOperationException e)
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or ArgumentException)
         {
             damage = e.Message;
             return null;

@@ -73,4 +73,23 @@ public class EveryRoomMemoryTests
         room.LeaveAndComeBack();
         Assert.Equal(left, Fixture(room.Host, scene, what).seen());
     }
+
+    [Fact]
+    public void A_character_left_on_the_weight_machine_stands_on_it_again_and_the_machine_counts()
+    {
+        using var room = new FirePlay.Game.Tests.Rooms.Gym.GymRoom();
+        room.OpenPanel();
+        room.Carry(room["Man"], room.RoomPoint(1200, 640));
+        room.Host.Step(5);
+        var machine = room["WeightMachine"];
+        Assert.Same(machine.transform, room["Man"].transform.parent);
+
+        room.LeaveAndComeBack();
+        room.Host.Step(5);
+        machine = room["WeightMachine"];
+        Assert.Same(machine.transform, room["Man"].transform.parent);
+        Assert.False(machine.GetComponent<BoxCollider2D>()!.enabled, "the machine is taken");
+        Assert.InRange(int.Parse(room.Gym.weightMachinetext!.text), 30, 79);
+        Assert.False(room.Get<CharacterController>("Man").isPanel);
+    }
 }
