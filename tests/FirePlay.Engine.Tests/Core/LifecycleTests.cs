@@ -225,4 +225,27 @@ public class LifecycleTests
         host.Frame();
         Assert.Equal(["Character.Start", "Character.OnEnable", "Character.Update", "Character.LateUpdate"], Recorder.Journal);
     }
+
+    [Fact]
+    public void Started_early_while_built_hidden_a_component_wakes_and_starts_once()
+    {
+        var registry = new SceneRegistry().Add("Room", b =>
+        {
+            var fridge = b.Object("Fridge");
+            b.Object("Milk", fridge.transform).AddComponent<Recorder>();
+            fridge.SetActive(false);
+        });
+        using var host = new HeadlessHost(registry);
+        Recorder.Journal.Clear();
+        host.Load("Room");
+        host.Frame();
+        Assert.Empty(Recorder.Journal);
+
+        var fridge = host.Find("Fridge");
+        host.Loop.Lifecycle.StartNow(fridge);
+        Assert.Equal(["Milk.Awake", "Milk.Start"], Recorder.Journal);
+        fridge.SetActive(true);
+        host.Frame();
+        Assert.Equal(["Milk.Awake", "Milk.Start", "Milk.OnEnable", "Milk.Update", "Milk.LateUpdate"], Recorder.Journal);
+    }
 }

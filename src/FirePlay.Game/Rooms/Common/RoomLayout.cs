@@ -126,7 +126,8 @@ public sealed class RoomLayout
         if (parent.GetComponent<BedColliderController>() is not null) return (RoomPlace.Bed, parent);
         if (parent.GetComponent<WeightMachineHandler>() is not null) return (RoomPlace.WeightMachine, parent);
         if (parent.CompareTag("GridCollider")) return (RoomPlace.Panel, parent);
-        return pathOf.ContainsKey(parent) ? (RoomPlace.Home, parent) : (RoomPlace.Loose, null);
+        // Anywhere else it is kept as a loose item where it stands.
+        return parent == ground.myInitialParent && pathOf.ContainsKey(parent) ? (RoomPlace.Home, parent) : (RoomPlace.Loose, null);
     }
 
     private static bool ShadowShown(SceneObject item) =>

@@ -8,7 +8,7 @@ public enum RoomPlace
 {
     /// <summary>Loose in the room, at its position (resting, or still falling).</summary>
     Loose,
-    /// <summary>Under the object it started under, at its position there (a cupboard page, say).</summary>
+    /// <summary>Under the object it started under (a cupboard page, say), at its position there.</summary>
     Home,
     Shelf,
     Fridge,

@@ -108,13 +108,16 @@ public sealed class RoomRestore
         var character = item.GetComponent<CharacterController>();
         if (r.holder is not null && holder is null) return false;
         if (holder is null && r.place is not (RoomPlace.Loose or RoomPlace.Bin)) return false;
+        // A holder in a shut fridge or panel knows its own place only once started.
+        if (holder is not null) GameLoop.Current.Lifecycle.StartNow(holder);
         // Nothing goes into itself (a character into its own hand).
         if (holder is not null && (holder == item || holder.transform.IsChildOf(item.transform))) return false;
         switch (r.place)
         {
             case RoomPlace.Loose:
                 return Stand(ground, drag.ItemParent!.transform, r);
-            case RoomPlace.Home:
+            // Only where it started: a file cannot hang an item on just anything.
+            case RoomPlace.Home when holder == ground.myInitialParent:
                 return Stand(ground, holder!.transform, r);
             case RoomPlace.Bin when character is null:
                 // A thrown-away item goes home from the bin, so it is home, grown back.

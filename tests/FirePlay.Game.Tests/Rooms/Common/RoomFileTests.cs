@@ -96,6 +96,10 @@ public class RoomFileTests
         var holders = room.Host.ActiveScene.AllObjects().Select(o => layout.PathOf(o)).OfType<string>().ToArray();
         var fixtures = layout.fixtures.Select(f => f.key).ToArray();
         var pictures = layout.items.SelectMany(i => Clothes(i.item)).Distinct().ToArray();
+        var holderObjects = room.Host.ActiveScene.AllObjects().Where(o => o.GetComponent<ShelfColliderController>() is not null
+            || o.GetComponent<FridgeColliderController>() is not null || o.GetComponent<ItemPickController>() is not null
+            || o.GetComponent<ChairColliderController>() is not null || o.GetComponent<BedColliderController>() is not null
+            || o.GetComponent<DummyClothsColiderController>() is not null || o.CompareTag("GridCollider")).ToArray();
 
         var number = Gen.OneOf(Gen.Float[-3000, 3000], Gen.OneOf(float.NaN, float.PositiveInfinity, float.NegativeInfinity, 1e30f, -0f));
         var name = Gen.OneOf(Gen.OneOf(items), Gen.OneOf(holders), Gen.String);
@@ -136,6 +140,9 @@ public class RoomFileTests
                 Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), $"{key} is at {p}");
                 Assert.True(it.transform.root.name == "RoomCanvas" || it.transform.root.name == "HudCanvas", $"{key} is under {it.transform.root.name}");
             }
+            // A slot, a hand, a seat holds one thing at most.
+            foreach (var holder in holderObjects)
+                Assert.True(holder.transform.Children.Count(c => c.gameObject.GetComponent<GroundDetect>() is not null) <= 1, $"{holder.name} holds more than one thing");
         }, iter: 120, threads: 1);
         room.Host.Step(2);
         Assert.DoesNotContain(room.Host.LogLines, l => l.Contains("Exception"));

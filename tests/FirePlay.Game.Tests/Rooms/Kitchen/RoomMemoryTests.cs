@@ -23,6 +23,9 @@ public class RoomMemoryTests
         new("an item on a shelf slot", r => { r.Carry("Apple", "ShelfSlot3"); r.Host.Step(1); }, r => Place(r["Apple"])),
         new("an item in a fridge slot, shrunk", r => { r.Host.Tap("FridgeDoorClosed"); r.Carry("Chips", "FridgeSlot3"); r.Host.Step(1); },
             r => Place(r["Chips"]) + " " + r.Get<FridgeColliderController>("FridgeSlot3").isBusy + r.Get<ShelfColliderController>("ShelfSlot1").isBusy),
+        // Put back while the fridge is still shut, as the room is built.
+        new("an item taken out of the fridge", r => { r.Carry("Milk", r.RoomPoint(1100, 1000)); r.Host.Step(1); },
+            r => Place(r["Milk"]) + " " + r.Get<FridgeColliderController>("FridgeSlot1").isBusy),
         new("a glass in the dispenser and its water", r => { r.Carry("Glass2", "GlassHolder"); r.Host.Step(0.5); r.Host.Tap("DispenserWaterButton"); r.Host.Step(2.2); },
             r => Place(r["Glass2"]) + " " + F(r.Get<Glass>("Glass2").water!.fillAmount) + " " + (r.Host.Find<KitchenAndBed>().fridgeGlassReferance?.name ?? "none")),
         new("the red lights", r => r.Host.Find<KitchenAndBed>().RedLightClicked(), r => r.Get<Image>("RedLight1").enabled.ToString()),
