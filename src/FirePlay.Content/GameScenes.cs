@@ -31,6 +31,7 @@ public static class GameScenes
         new(SceneNames.Garage, GarageScene.Build, SceneKind.Room),
         new(SceneNames.GymAndRest, GymRestScene.Build, SceneKind.Room),
         new(SceneNames.KitchenAndBed, KitchenBedScene.Build, SceneKind.Room),
+        new(SceneNames.TimeToRest, TimeToRestScene.Build, SceneKind.Shell),
         new(SceneNames.BurgerGame, BurgerGameScene.Build, SceneKind.MiniGame),
         new(SceneNames.AvoidBomb, AvoidBombScene.Build, SceneKind.MiniGame),
         new(SceneNames.ColorMatch, ColorMatchScene.Build, SceneKind.MiniGame),

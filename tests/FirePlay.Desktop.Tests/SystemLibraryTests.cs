@@ -20,6 +20,14 @@ public class SystemLibraryTests
         try
         {
             foreach (var f in Directory.GetFiles(AppContext.BaseDirectory)) File.Copy(f, Path.Combine(copy, Path.GetFileName(f)));
+            // The pictures come along, as in an installed copy: only the native library is at fault.
+            var art = Path.Combine(AppContext.BaseDirectory, "Art");
+            foreach (var f in Directory.GetFiles(art, "*", SearchOption.AllDirectories))
+            {
+                var to = Path.Combine(copy, "Art", Path.GetRelativePath(art, f));
+                Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+                File.Copy(f, to);
+            }
             var natives = Path.Combine(copy, "runtimes", "linux-x64", "native");
             Directory.CreateDirectory(natives);
             foreach (var f in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native")))

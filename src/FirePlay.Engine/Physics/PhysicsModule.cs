@@ -40,6 +40,9 @@ public sealed partial class PhysicsModule : EngineModule
 
     public PhysicsModule()
     {
+        // Bodies collide discretely, as a 2D body does by default, and none of ours asks for more: the
+        // time-of-impact pass would make new shape proxies for every moving body near a static one, each step.
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
         world = new World(new AVector2(0, -9.81f));
         Array.Fill(collideMask, uint.MaxValue);
         world.ContactManager.ContactFilter = SolidFilter;

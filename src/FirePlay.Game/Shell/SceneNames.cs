@@ -12,6 +12,8 @@ public static class SceneNames
     public const string Garage = "2.Garage";
     public const string GymAndRest = "3.Gym&Rest";
     public const string KitchenAndBed = "4.Kitchen&Bed";
+    /// <summary>Where the child rests when the day's play time is up.</summary>
+    public const string TimeToRest = "TimeToRest";
 
     public const string BurgerGame = "BurgerGame";
     public const string AvoidBomb = "AvoidBomb";

@@ -41,6 +41,9 @@ public static class MainMenuScene
         var rate = Prefabs.Button("RateButton", buttons, "MainMenu/btn_rate.svg", new Vector2(-100, -100), new Vector2(150, 150), topRight);
         var privacy = Prefabs.Button("PrivacyButton", buttons, "MainMenu/btn_privacy.svg", new Vector2(-270, -100), new Vector2(150, 150), topRight);
         Prefabs.CoinDisplay(canvas.transform, new Vector2(230, -250));
+        // Small, down in the corner by the road, where a child's play does not lead.
+        var grownup = Prefabs.Button("GrownupButton", buttons, "Grownup/btn_gear.svg", new Vector2(80, 80), new Vector2(110, 110), Vector2.Zero);
+        ChildButton(buttons);
 
         var exit = ExitPanel(canvas.transform, out var yes, out var no);
         var policy = PrivacyPanel(canvas.transform);
@@ -60,6 +63,7 @@ public static class MainMenuScene
             m.btnCanvas = buttons.gameObject;
         });
         rate.onClick.AddListener(menu.RateUsBtn);
+        grownup.onClick.AddListener(menu.GrownupBtn);
         privacy.onClick.AddListener(menu.ActivatePolicyPanel);
         yes.onClick.AddListener(menu.YesExit);
         no.onClick.AddListener(menu.NoExit);
@@ -155,6 +159,18 @@ public static class MainMenuScene
             button.interactable = false; // that room is not built yet: shown, greyed, and a tap only wobbles it
             button.gameObject.AddComponent<TapWobble>(w => w.sound = Prefabs.Sound(Sounds.SoundNames.button1));
         }
+    }
+
+    /// <summary>The child playing, as their picture at the top left: a tap switches child.</summary>
+    private static void ChildButton(RectTransform buttons)
+    {
+        var picture = Ui.Button("ChildButton", buttons, Prefabs.Art(ChildProfile.BadgeArt(ProfileColour.Red)), new Vector2(115, -105), null,
+            new Vector2(170, 170), new Vector2(0, 1));
+        var face = Ui.Image("Animal", picture.transform, Prefabs.Art(ChildProfile.AnimalArt(ProfileAnimal.Dog)), new Vector2(0, -5), new Vector2(122, 122));
+        face.raycastTarget = false;
+        var arrows = Ui.Image("SwitchArrows", picture.transform, Prefabs.Art("Profiles/switch_arrows.svg"), new Vector2(62, -62), new Vector2(64, 64));
+        arrows.raycastTarget = false;
+        picture.gameObject.AddComponent<ChildButton>(c => c.picture = picture);
     }
 
     private static SceneObject ExitPanel(Transform canvas, out Button yes, out Button no)

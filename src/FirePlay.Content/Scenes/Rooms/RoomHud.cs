@@ -102,6 +102,15 @@ public sealed class RoomHud
         var unavailable = Dialog.Popup("VideoUnavailablePopup", hud.transform, "Shell/popup_video_unavailable.svg", "No video right now. Try later!");
         var notEnough = Dialog.Popup("NotEnoughCoinsPopup", hud.transform, "Shell/popup_not_enough.svg", "Not enough coins yet!");
         var purchase = Dialog.Popup("PurchasePopup", hud.transform, "Style/panel_popup.svg", "Unlock it with your coins?");
+        // With the promotion cards off, the coins come after a short pause: the chest, and a bar filling up.
+        var pause = Dialog.Popup("CoinPausePopup", hud.transform, "Shell/popup_reward.svg", "Here come your coins!");
+        var pauseFrame = Ui.Image("CoinPauseFrame", pause.box, Prefabs.Art("Loading/bar_frame.svg"), new Vector2(0, -210), new Vector2(600, 54));
+        pauseFrame.raycastTarget = false;
+        var pauseBar = Ui.Image("CoinPauseBar", pauseFrame.transform, Prefabs.Art("Loading/bar_fill.svg"), Vector2.Zero, new Vector2(600, 54));
+        pauseBar.type = Image.Type.Filled;
+        pauseBar.fillMethod = Image.FillMethod.Horizontal;
+        pauseBar.fillAmount = 0;
+        pauseBar.raycastTarget = false;
         // In pictures: the item with its padlock, its price, and the child's own coins under it.
         var preview = hud.gameObject.AddComponent<LockPreview>();
         foreach (var (dialog, x) in new[] { (purchase, -200f), (notEnough, -290f) })
@@ -137,6 +146,8 @@ public sealed class RoomHud
             r.purchaseConfirmationPopup = purchase.modal;
             r.videoAdPopUp = offer.modal;
             r.starParticlesUnlocking = stars;
+            r.coinPausePopUp = pause.modal;
+            r.coinPauseBar = pauseBar;
         });
         video.onClick.AddListener(shop.VideoAdButtonPressed);
         offer.Button("VideoYesButton", "MainMenu/btn_yes.svg", -150, onClick: shop.YesPressed);

@@ -22,6 +22,8 @@ public sealed class DragAndDropZorbel : Component
     /// <summary>Where the finger took the item: let go there again, it was a tap, not a carry.</summary>
     private Vector2 takenAt;
     private const float TapReach = 0.15f;
+    /// <summary>The taken item's shadow showed: a tap puts the item back where it stood, shadow and all.</summary>
+    private bool shadowWasOn;
     public SceneObject? ItemParent;
     public AudioSource? dropSound;
     public ScrollRect? CurrentScroll;
@@ -180,7 +182,12 @@ public sealed class DragAndDropZorbel : Component
         var first = item.transform.childCount > 0 ? item.transform.GetChild(0) : null;
         var firstImage = first?.gameObject.GetComponent<Image>();
         var ownImage = item.GetComponent<Image>();
-        if (first is not null && first.gameObject.CompareTag("Shadow") && firstImage is not null) firstImage.enabled = false;
+        if (first is not null && first.gameObject.CompareTag("Shadow") && firstImage is not null)
+        {
+            shadowWasOn = firstImage.enabled;
+            firstImage.enabled = false;
+        }
+        else shadowWasOn = false;
 
         var parentDummy = item.transform.parent?.gameObject.GetComponent<DummyClothsColiderController>();
         if (item.GetComponent<DressController>() is not null)
@@ -288,7 +295,11 @@ public sealed class DragAndDropZorbel : Component
         dropSound!.Play();
         if (ground is not null && ground.isGrounded) CheckChildIndexForDropItems(item);
         // A tap that carried nothing still shows the child the item heard it.
-        if (tapped) StartCoroutine(TapAnswer(item, body));
+        if (tapped)
+        {
+            if (shadowWasOn && t.childCount > 0 && t.GetChild(0).gameObject.GetComponent<Image>() is { } shadow) shadow.enabled = true;
+            StartCoroutine(TapAnswer(item, body));
+        }
     }
 
     /// <summary>The tapped item wobbles where it stands, held still meanwhile so the turning box does not shove it off its top.</summary>
