@@ -21,12 +21,11 @@ public class RoomSaveKillTests
             // A page of the calendar torn every 2.2 s (130 frames): each tear is a change, saved 2 s later.
             File.WriteAllLines(script, Enumerable.Range(0, 6).SelectMany(i => ScriptLines.Press(20 + 130 * i, 360, 267)));
             var chance = new Random(20 + chain);
-            var file = Path.Combine(run.DataFolder, "rooms", KitchenBedScene.Name + ".json");
             for (var i = 0; i < RunsPerChain; i++)
             {
-                var hadFile = File.Exists(file);
+                var hadFile = RoomFile(run) is not null;
                 var log = KillWhilePlaying(run, script, TimeSpan.FromMilliseconds(2000 + chance.Next(5000)));
-                results[chain, i] = (hadFile, log.Contains($"Room {KitchenBedScene.Name} is back as it was left"), Broken(run, file, log));
+                results[chain, i] = (hadFile, log.Contains($"Room {KitchenBedScene.Name} is back as it was left"), Broken(run, log));
             }
         });
 
@@ -69,12 +68,16 @@ public class RoomSaveKillTests
         lock (lines) return string.Join("\n", lines);
     }
 
+    /// <summary>The kitchen's file, in the playing child's folder, once one was written.</summary>
+    private static string? RoomFile(GameRun run) =>
+        Directory.GetFiles(run.DataFolder, KitchenBedScene.Name + ".json", SearchOption.AllDirectories).SingleOrDefault();
+
     /// <summary>What is wrong with the room's file after a kill, or null when it is whole (or not written yet).</summary>
-    private static string? Broken(GameRun run, string file, string log)
+    private static string? Broken(GameRun run, string log)
     {
-        var rooms = Path.GetDirectoryName(file)!;
-        if (Directory.Exists(rooms) && Directory.GetFiles(rooms, "*.bad.*").Length > 0) return "a room file was found damaged and kept aside:\n" + log;
-        if (!File.Exists(file)) return null;
+        if (Directory.GetFiles(run.DataFolder, KitchenBedScene.Name + ".json.bad.*", SearchOption.AllDirectories).Length > 0)
+            return "a room file was found damaged and kept aside:\n" + log;
+        if (RoomFile(run) is not { } file) return null;
         var bytes = File.ReadAllBytes(file);
         return RoomFiles.Decode(bytes, KitchenBedScene.Name, out var damage) is null ? $"the room file is damaged ({damage}) after a kill:\n{log}" : null;
     }

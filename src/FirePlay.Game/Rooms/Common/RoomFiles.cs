@@ -12,8 +12,8 @@ public static class RoomFiles
     /// <summary>A room file larger than this is not a room the game wrote.</summary>
     public const int MaxBytes = 4 << 20;
 
-    /// <summary>The folder of the room files. Every room file is found from here, and only here.</summary>
-    public static string Folder => Path.Combine(GameLoop.Current.DataPath, "rooms");
+    /// <summary>The folder of the room files: the playing child's own. Every room file is found from here, and only here.</summary>
+    public static string Folder => Path.Combine(Profiles.CurrentFolder, "rooms");
 
     /// <summary>The file of one room, named after its scene.</summary>
     public static string PathFor(string scene)
@@ -99,8 +99,8 @@ public static class RoomFiles
     }
 
     /// <summary>
-    /// Puts a room back as it is built: its file goes, and a visit to it now going on stops being remembered
-    /// (the next visit starts fresh). Damaged copies kept aside stay for whoever looks into them.
+    /// Puts a room of the playing child back as it is built: its file goes, and a visit to it now going on
+    /// stops being remembered (the next visit starts fresh). Damaged copies kept aside stay for whoever looks into them.
     /// </summary>
     public static void Reset(string scene)
     {

@@ -3,11 +3,12 @@ using FirePlay.Engine;
 namespace FirePlay.Game;
 
 /// <summary>
-/// Makes a play room remember how the child left it. At the first frame the room is put back as its file
-/// says; afterwards the room is saved <see cref="SaveDelay"/> seconds after the child last let go of the
-/// screen (every change starts with a finger lifted) and again once whatever that set going has settled,
-/// and when the child leaves the room (home, or the window closing). The room is read on the main thread
-/// into a copy; the copy is turned into JSON and written on a worker thread, so a save costs a frame nothing.
+/// Makes a play room remember how the child left it, in the playing child's own folder. At the first frame
+/// the room is put back as its file says; afterwards it is saved <see cref="SaveDelay"/> seconds after the
+/// child last let go of the screen (every change starts with a finger lifted) and again once whatever that
+/// set going has settled, and when the child leaves the room (home, or the window closing). The room is
+/// read on the main thread into a copy; the copy is turned into JSON and written on a worker thread, so a
+/// save costs a frame nothing.
 /// </summary>
 public sealed class RoomMemory : Component
 {
@@ -18,6 +19,8 @@ public sealed class RoomMemory : Component
     private RoomLayout? layout;
     private RoomFileWriter? writer;
     private bool forgotten;
+    /// <summary>Whose game the room was read from: once another child plays, or this one's game is reset, it is not saved.</summary>
+    private int generation;
     private float dueAt = -1;
     private SceneSystem? scenes;
 
@@ -68,6 +71,7 @@ public sealed class RoomMemory : Component
         if (drag is null || drag.ItemParent is null) return;
         layout = RoomLayout.Of(gameObject.scene!, drag);
         var loop = GameLoop.Current;
+        generation = Profiles.Current.generation;
         var path = RoomFiles.PathFor(scene);
         writer = new RoomFileWriter(path, loop.Log);
         var record = RoomFiles.Read(path, scene, loop.Folder, loop.Log);
@@ -94,6 +98,8 @@ public sealed class RoomMemory : Component
     public void SaveNow(bool wait)
     {
         if (layout is null || writer is null || forgotten) return;
+        // Another child's game now, or this one's started again: what the room holds is not theirs to keep.
+        if (Profiles.Current.generation != generation) return;
         var folder = GameLoop.Current.Folder;
         // The folder says itself, once, why it cannot be written; the room is saved again at the next change.
         if (!folder.CanWrite()) return;

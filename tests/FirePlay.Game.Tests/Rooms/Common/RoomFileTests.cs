@@ -72,7 +72,7 @@ public class RoomFileTests
     {
         using var room = new KitchenRoom();
         var orange = room["Orange"].transform.localPosition;
-        var path = Path.Combine(room.Host.DataPath, "rooms", Scene + ".json");
+        var path = RoomFiles.PathFor(Scene);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         foreach (var text in new[] { "{\"version\": 1, \"scene\": \"4.Kitch", "[]" })
         {

@@ -100,7 +100,11 @@ public class RoomMemoryTests
         Assert.DoesNotContain(room.Host.LogLines, l => l.Contains("another layout"));
     }
 
-    private static string FileOf(KitchenRoom room) => Path.Combine(room.Host.DataPath, "rooms", KitchenBedScene.Name + ".json");
+    private static string FileOf(KitchenRoom room)
+    {
+        room.Host.Loop.MakeCurrent();
+        return RoomFiles.PathFor(KitchenBedScene.Name);
+    }
 
     [Fact]
     public void Stopped_without_leaving_the_kitchen_comes_back_as_it_was_two_seconds_before()
@@ -124,12 +128,17 @@ public class RoomMemoryTests
         room.Carry("Apple", "ShelfSlot3");
         room.Host.Step(1);
         memory.Flush();
-        // The game stops here, with no time to save: the disk holds what it holds now.
+        // The game stops here, with no time to save: the disk holds what it holds now (the lock file aside,
+        // which the operating system lets go of with the process).
         var copy = Directory.CreateTempSubdirectory("fireplay-stopped-").FullName;
         try
         {
-            Directory.CreateDirectory(Path.Combine(copy, "rooms"));
-            File.Copy(FileOf(room), Path.Combine(copy, "rooms", Path.GetFileName(FileOf(room))));
+            foreach (var f in Directory.GetFiles(room.Host.DataPath, "*", SearchOption.AllDirectories).Where(f => Path.GetFileName(f) != DataFolder.LockFileName))
+            {
+                var to = Path.Combine(copy, Path.GetRelativePath(room.Host.DataPath, f));
+                Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+                File.Copy(f, to);
+            }
             using var again = new KitchenRoom(dataPath: copy);
             Assert.Equal(orange, Place(again["Orange"]));
             Assert.Equal(apple, Place(again["Apple"]));
@@ -192,5 +201,42 @@ public class RoomMemoryTests
         RoomFiles.Reset(KitchenBedScene.Name);
         room.LeaveAndComeBack();
         Assert.Equal(fresh, Place(room["Orange"]));
+    }
+
+    [Fact]
+    public void Each_child_finds_the_kitchen_as_they_left_it_and_a_game_started_again_keeps_nothing_of_it()
+    {
+        using var room = new KitchenRoom();
+        var profiles = FirePlay.Game.Profiles.Current;
+        var first = profiles.child;
+        var (orange, apple) = (Place(room["Orange"]), Place(room["Apple"]));
+        room.Carry("Orange", room.RoomPoint(900, 1000));
+        room.Host.Step(1);
+        var firstOrange = Place(room["Orange"]);
+        room.Host.Tap("HomeButton");
+        room.Host.Step(8);
+
+        profiles.Choose(profiles.Add(ProfileAnimal.Fox, ProfileColour.Green)!);
+        room.Host.Load(KitchenBedScene.Name);
+        room.Host.Step(1);
+        Assert.Equal(orange, Place(room["Orange"]));
+        room.Carry("Apple", "ShelfSlot3");
+        room.Host.Step(1);
+        var secondApple = Place(room["Apple"]);
+        room.Host.Tap("HomeButton");
+        room.Host.Step(8);
+
+        profiles.Choose(first);
+        room.Host.Load(KitchenBedScene.Name);
+        room.Host.Step(1);
+        Assert.Equal((firstOrange, apple), (Place(room["Orange"]), Place(room["Apple"])));
+        Assert.NotEqual(apple, secondApple);
+
+        // The first child's game is started again while the kitchen is shown: leaving it keeps nothing.
+        room.Carry("Apple", "ShelfSlot3");
+        room.Host.Step(3);
+        profiles.Reset(first);
+        room.LeaveAndComeBack();
+        Assert.Equal((orange, apple), (Place(room["Orange"]), Place(room["Apple"])));
     }
 }
