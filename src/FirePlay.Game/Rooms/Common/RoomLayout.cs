@@ -130,6 +130,14 @@ public sealed class RoomLayout
         return parent == ground.myInitialParent && pathOf.ContainsKey(parent) ? (RoomPlace.Home, parent) : (RoomPlace.Loose, null);
     }
 
+    /// <summary>Something that takes items by its own rules (a slot, a hand, a seat, a bin...), not a plain start place.</summary>
+    internal static bool IsReceiver(SceneObject o) =>
+        o.GetComponent<ShelfColliderController>() is not null || o.GetComponent<FridgeColliderController>() is not null
+        || o.GetComponent<ItemPickController>() is not null || o.GetComponent<DummyClothsColiderController>() is not null
+        || o.GetComponent<GlassColliderDetect>() is not null || o.GetComponent<ChairColliderController>() is not null
+        || o.GetComponent<BedColliderController>() is not null || o.GetComponent<WeightMachineHandler>() is not null
+        || o.GetComponent<BinColliderHandler>() is not null || o.CompareTag("GridCollider");
+
     private static bool ShadowShown(SceneObject item) =>
         item.transform.childCount > 0 && item.transform.GetChild(0).gameObject is var first && first.CompareTag("Shadow")
             ? first.GetComponent<Image>()?.enabled ?? false

@@ -117,13 +117,10 @@ public sealed class RoomRestore
             case RoomPlace.Loose:
                 return Stand(ground, drag.ItemParent!.transform, r);
             // Only where it started: a file cannot hang an item on just anything.
-            case RoomPlace.Home when holder == ground.myInitialParent:
+            case RoomPlace.Home when holder == ground.myInitialParent && !RoomLayout.IsReceiver(holder!):
                 return Stand(ground, holder!.transform, r);
             case RoomPlace.Bin when character is null:
-                // A thrown-away item goes home from the bin, so it is home, grown back.
-                item.transform.localScale = Vector3.Zero;
-                ground.RegenerateAfterBin();
-                return true;
+                return BackFromBin(ground);
             case RoomPlace.Shelf when holder!.GetComponent<ShelfColliderController>() is { isBusy: false } shelf && character is null:
                 ground.PutOnShelf(shelf);
                 return true;
@@ -154,6 +151,31 @@ public sealed class RoomRestore
             default:
                 return false;
         }
+    }
+
+    /// <summary>
+    /// A thrown-away item goes home from the bin, so it is home, grown back: into its start slot as a drop
+    /// there would put it (false when something else took the slot meanwhile), or where it started.
+    /// </summary>
+    private static bool BackFromBin(GroundDetect ground)
+    {
+        var home = ground.myInitialParent;
+        if (home?.GetComponent<ShelfColliderController>() is { } shelf)
+        {
+            if (shelf.isBusy || shelf.transform.childCount > 0) return false;
+            ground.PutOnShelf(shelf);
+            ground.isGrounded = true;
+            return true;
+        }
+        if (home?.GetComponent<FridgeColliderController>() is { } fridge)
+        {
+            if (fridge.isBusy || fridge.transform.childCount > 0) return false;
+            ground.PutInFridge(fridge);
+            return true;
+        }
+        ground.transform.localScale = Vector3.Zero;
+        ground.RegenerateAfterBin();
+        return true;
     }
 
     /// <summary>At its place under <paramref name="parent"/>: resting there, or falling on from there.</summary>

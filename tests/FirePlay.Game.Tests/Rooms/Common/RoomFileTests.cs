@@ -143,7 +143,7 @@ public class RoomFileTests
             // A slot, a hand, a seat holds one thing at most.
             foreach (var holder in holderObjects)
                 Assert.True(holder.transform.Children.Count(c => c.gameObject.GetComponent<GroundDetect>() is not null) <= 1, $"{holder.name} holds more than one thing");
-        }, iter: 120, threads: 1);
+        }, iter: 120, threads: 1, print: r => System.Text.Encoding.UTF8.GetString(RoomFiles.Encode(r)));
         room.Host.Step(2);
         Assert.DoesNotContain(room.Host.LogLines, l => l.Contains("Exception"));
     }
