@@ -131,6 +131,7 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
         // The grown-ups' full screen at start: the first frame's check of the screen's state switches the window.
         if (options.screenshot is null && loop.Preferences.GetInt(GrownupSettings.FullScreenKey) != 0) loop.Screen.fullScreen = true;
         loop.Module<RenderModule>().backend = options.screenshot is null ? backend : new WaitingRenderBackend(backend, art);
+        loop.Module<RenderModule>().photoTarget = new GpuPhotoTarget(GraphicsDevice, backend, art);
         CreateAudioOutput(loop);
 
         if (firstScene is null)
@@ -322,6 +323,8 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        // A photo taken just before closing is still written.
+        if (!global::FirePlay.Game.PhotoAlbum.FinishSaving(TimeSpan.FromSeconds(10))) log.Write(LogLevel.Warning, "A photo was still being written as the game closed");
         loop?.Dispose();
         backend?.Dispose();
         art?.Dispose();

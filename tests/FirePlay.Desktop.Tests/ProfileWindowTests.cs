@@ -51,7 +51,8 @@ public class ProfileWindowTests
         Assert.True(code == 0, $"exit code {code}\n{log}");
         using (var shot = new Shot(Path.Combine(run.DataFolder, "picked.png")))
         {
-            Assert.True(Shot.Near(shot.At(690, 240), "#D62828"), "the menu is still covered: " + Hex(shot.At(690, 240)));
+            // The station's red wall, left of the album button.
+            Assert.True(Shot.Near(shot.At(600, 240), "#D62828"), "the menu is still covered: " + Hex(shot.At(600, 240)));
             var ring = Ring(shot, 115 - 960, 540 - 105, 75);
             Assert.True(ring.Any(c => Shot.Near(c, Red, 40)), "the menu's child picture is not the red dog: " + string.Join(" ", ring.Select(Hex)));
         }

@@ -130,4 +130,8 @@ public static class SoundNames
     // ---- music ----
     /// <summary>Loop: the gentle background tune (80 s, four sections).</summary>
     public const string backgroundTune = "backgroundTune";
+
+    // ---- photos ----
+    /// <summary>A camera's shutter: a quick click-clack and the winder's little whirr.</summary>
+    public const string shutter = "shutter";
 }

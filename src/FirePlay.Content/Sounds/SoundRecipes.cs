@@ -262,5 +262,11 @@ public static class SoundRecipes
         Make(pickUp, 0.15f, "light bip", One(new Layer { freq = 700, freqEnd = 1100, length = 0.1f, env = Pluck, gain = 0.8f })),
         Make(placePop, 0.25f, "snap into place",
             One(Thump(0, 500, 900, 0.06f, 0.6f) with { env = Tap }, Thump(0.05f, 900, 600, 0.15f, 0.5f))),
+
+        // ---- photos ----
+        Make(shutter, 0.4f, "camera click-clack and winder whirr",
+            One(Burst(0, 0.018f, FilterKind.BandPass, 3200, 0.9f, q: 1.5f), Thump(0, 1100, 500, 0.03f, 0.35f) with { env = Tap },
+                Burst(0.075f, 0.025f, FilterKind.BandPass, 2100, 0.75f, q: 1.3f, seed: 7), Thump(0.075f, 700, 300, 0.05f, 0.35f),
+                new Layer { wave = Wave.Saw, freq = 190, freqEnd = 150, start = 0.13f, length = 0.22f, env = new Env(0.02f, 0f, 1f, 0.06f), gain = 0.14f, filter = FilterKind.LowPass, cutoff = 900, tremoloRate = 40, tremoloDepth = 0.5f })),
     ];
 }

@@ -58,7 +58,7 @@ public sealed class GrownupCorner : Component
     public void MusicVolumeChanged(float volume) => GrownupSettings.musicVolume = volume;
     public void EffectsVolumeChanged(float volume) => GrownupSettings.effectsVolume = volume;
 
-    public void OpenPicturesFolderClicked() => Application.OpenFolder(PicturesFolder.Resolve(Application.persistentDataPath));
+    public void OpenPicturesFolderClicked() => Application.OpenFolder(PhotoAlbum.folder);
     public void OpenDataFolderClicked() => Application.OpenFolder(Application.persistentDataPath);
 
     private void Flip(Action change)

@@ -45,12 +45,16 @@ public static class MainMenuScene
         var grownup = Prefabs.Button("GrownupButton", buttons, "Grownup/btn_gear.svg", new Vector2(80, 80), new Vector2(110, 110), Vector2.Zero);
         ChildButton(buttons);
 
+        // Under the menu's panels: the back key's exit question shows over the open album.
+        var album = PhotoPrefabs.Album(canvas.transform);
         var exit = ExitPanel(canvas.transform, out var yes, out var no);
         var policy = PrivacyPanel(canvas.transform);
         var consent = ConsentPanel(canvas.transform);
         var chooser = ChooserPanel.Build(b, canvas.transform);
         // Under the rate button: the banner runs along the top middle.
         ChooserPanel.OpenButton(buttons, chooser, new Vector2(-100, -270), topRight);
+        // The child's pictures, beside the chooser.
+        PhotoPrefabs.AlbumButton(buttons, album, new Vector2(-270, -270), topRight);
 
         var menu = b.Object("MainMenu").AddComponent<MainMenu>(m =>
         {

@@ -5,7 +5,7 @@ namespace FirePlay.Content.Scenes;
 
 /// <summary>
 /// The HUD every play room shares, over the room: the home button, the coins, the character panel with
-/// its icon, and the watch-a-video button with its five pop-ups and the unlocking stars.
+/// its icon, the watch-a-video button with its five pop-ups and the unlocking stars, and the camera.
 /// </summary>
 public sealed class RoomHud
 {
@@ -41,6 +41,9 @@ public sealed class RoomHud
         // Over everything of the room's HUD when it opens; its button bottom left, clear of the banner.
         shop.gameSelection = ChooserPanel.Build(b, hud.transform);
         ChooserPanel.OpenButton(hud.transform, shop.gameSelection, new Vector2(110, 110), new Vector2(0, 0));
+        // Tucked into the top-right corner, in the wall's bare band above the clock and the bedroom's red
+        // light; the photo leaves this whole canvas out.
+        PhotoPrefabs.CameraButton(hud.transform, new Vector2(-RoomCameraSize / 2 - 7, -RoomCameraSize / 2 - 2), new Vector2(1, 1), RoomCameraSize);
         return new RoomHud(hud, shop);
     }
 
@@ -71,6 +74,9 @@ public sealed class RoomHud
         var toggle = icon.gameObject.AddComponent<CharacterIcon>(c => c.characterGrid = panel.gameObject);
         icon.onClick.AddListener(toggle.IconClicked);
     }
+
+    /// <summary>The camera button's size in the rooms: as small as a touch target may be, to stay clear of the fixtures.</summary>
+    public const float RoomCameraSize = 110;
 
     /// <summary>The watch-a-video button's size, and the height (world units from the middle) it drifts at.</summary>
     public const float VideoSize = TouchTargets.Min, VideoBandY = 5.4f - VideoSize / 200 - 0.02f;

@@ -8,7 +8,7 @@ namespace FirePlay.Game;
 /// The room's finger: picks up the item under it, carries it, lets it go as a falling body, and keeps the
 /// loose items drawn lower-in-front. One per play scene; switched off while a mini-game or a pop-up is shown.
 /// </summary>
-public sealed class DragAndDropZorbel : Component
+public sealed partial class DragAndDropZorbel : Component
 {
     // Never picked up: furniture, the floor, holder spots, chalk dots and the character panel's slots.
     private static readonly string[] FixtureTags = ["Bed", "Table", "Chair", "Ground", "PickingSpot", "Dot", "GridCollider"];
@@ -70,16 +70,26 @@ public sealed class DragAndDropZorbel : Component
         if (draggingItem && !IsAlive(draggedObject)) ForgetCarried();
         if (HasInput)
         {
+            if (carriedByTap) pressedSinceLift = true;
             DragOrPickUp();
+            Wobble();
             return;
         }
         CurrentScroll!.horizontal = true;
-        if (draggingItem) DropItem();
+        if (!draggingItem) return;
+        // Between the two taps the item hangs on the pointer; the second tap's release lets it go below.
+        if (Hovering || LiftedByTap())
+        {
+            DragOrPickUp();
+            Wobble();
+            return;
+        }
+        DropItem();
     }
 
     protected override void FixedUpdate()
     {
-        if (!HasInput && IsAlive(draggedObject) && draggedObject!.GetComponent<BoxCollider2D>() is { } box)
+        if (!HasInput && !Hovering && IsAlive(draggedObject) && draggedObject!.GetComponent<BoxCollider2D>() is { } box)
             box.isTrigger = false;
     }
 
@@ -87,6 +97,7 @@ public sealed class DragAndDropZorbel : Component
     {
         draggingItem = false;
         draggedObject = null;
+        carriedByTap = false;
         CurrentScroll!.horizontal = true;
     }
 
@@ -127,6 +138,7 @@ public sealed class DragAndDropZorbel : Component
         draggedObject = item;
         touchOffset = item.transform.position.XY() - p;
         takenAt = p;
+        takenTime = Time.realtimeSinceStartup;
         // The room must not scroll under the item already in the frame it is taken.
         CurrentScroll!.horizontal = false;
         LiftFromPlace(item, withSound: true);
@@ -255,6 +267,7 @@ public sealed class DragAndDropZorbel : Component
         if (!IsAlive(draggedObject)) return;
         var item = draggedObject!;
         draggingItem = false;
+        carriedByTap = false;
         var t = item.transform;
         t.localPosition = new Vector3(t.localPosition.X, t.localPosition.Y, 1);
         t.localRotation = Quaternion.Identity;
