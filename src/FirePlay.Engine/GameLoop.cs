@@ -327,6 +327,7 @@ public sealed class GameLoop : IDisposable
         RethrowExceptions = false; // a fault while closing is logged, never thrown
         try { quitting?.Invoke(); }
         catch (Exception e) { Log.Write(LogLevel.Error, $"Fault while the game closes: {e}"); }
+        foreach (var scene in Scenes.LoadedScenes.ToArray()) Scenes.RaiseUnloading(scene);
         foreach (var scene in Scenes.LoadedScenes.ToArray())
             foreach (var root in scene.RootTransforms.ToArray())
                 FirePlay.Engine.Lifecycle.DestroyObjectNow(root.gameObject);

@@ -104,6 +104,23 @@ public class SceneTests
         host.Load("Menu");
         host.Loop.quitting += () => told.Add($"closing, {There("MenuCamera")}");
         host.Loop.Dispose();
-        Assert.Equal(["MiniGame leaving, Ball there", "Room leaving, Sofa there", "closing, MenuCamera there"], told);
+        // Closing tells the game first, then each scene still there as it goes.
+        Assert.Equal(["MiniGame leaving, Ball there", "Room leaving, Sofa there", "closing, MenuCamera there"], told.Take(3));
+    }
+
+    [Fact]
+    public void A_scene_about_to_go_is_still_whole_when_replaced_unloaded_or_when_the_game_closes()
+    {
+        var host = new HeadlessHost(Registry());
+        var seen = new List<string>();
+        // What a listener finds of the scene going: its objects, not yet destroyed.
+        host.Loop.Scenes.sceneUnloading += s => seen.Add($"{s.name}:{string.Join(",", s.GetRootGameObjects().Where(o => !o.isDestroyed).Select(o => o.name))}");
+        host.Load("Room");
+        host.Load("MiniGame", LoadSceneMode.Additive);
+        var unload = SceneManager.UnloadSceneAsync("MiniGame");
+        host.Until(() => unload.isDone, 1, "the unload");
+        host.Load("Menu");
+        host.Dispose();
+        Assert.Equal(["MiniGame:Ball", "Room:Sofa", "Menu:MenuCamera", "DontDestroyOnLoad:Music"], seen.Where(s => !s.StartsWith("Untitled")).ToArray());
     }
 }

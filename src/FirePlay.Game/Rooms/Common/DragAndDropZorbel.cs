@@ -141,7 +141,16 @@ public sealed partial class DragAndDropZorbel : Component
         takenTime = Time.realtimeSinceStartup;
         // The room must not scroll under the item already in the frame it is taken.
         CurrentScroll!.horizontal = false;
+        LiftFromPlace(item, withSound: true);
+    }
 
+    /// <summary>
+    /// Undoes whatever held the item (shelf, fridge slot, dummy, the dispenser, a character's pose or the
+    /// panel) and makes it the last loose item: what a pick-up does, and what a room being put back as it
+    /// was left does before it places the item again.
+    /// </summary>
+    internal void LiftFromPlace(SceneObject item, bool withSound)
+    {
         var body = item.GetComponent<Rigidbody2D>();
         if (body is not null) body.simulated = true;
         var box = item.GetComponent<BoxCollider2D>();
@@ -221,7 +230,7 @@ public sealed partial class DragAndDropZorbel : Component
             if (firstImage is not null) firstImage.enabled = false;
         }
 
-        item.GetComponent<AudioSource>()?.Play();
+        if (withSound) item.GetComponent<AudioSource>()?.Play();
         item.transform.SetParent(ItemParent!.transform, true);
         item.transform.SetAsLastSibling();
         recenetDropObject = null;

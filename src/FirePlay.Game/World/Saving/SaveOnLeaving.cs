@@ -13,14 +13,13 @@ public sealed class SaveOnLeaving : Component
 
     protected override void OnEnable()
     {
+        // Raised for every scene as the game closes too.
         SceneManager.sceneUnloading += Leaving;
-        Application.quitting += Save;
     }
 
     protected override void OnDisable()
     {
         SceneManager.sceneUnloading -= Leaving;
-        Application.quitting -= Save;
     }
 
     private void Leaving(Scene scene)

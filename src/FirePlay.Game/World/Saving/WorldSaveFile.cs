@@ -22,21 +22,15 @@ public static class WorldSaveFile
     {
         // Another game holding the data folder, or a folder that cannot be written, says so itself.
         if (GameLoop.CurrentOrNull?.Folder is { } folder && !folder.CanWrite()) return false;
-        var tmp = path + ".tmp";
         try
         {
-            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                LevelDataFormat.Write(stream, data);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, path, overwrite: true);
+            using var record = new MemoryStream();
+            LevelDataFormat.Write(record, data);
+            SavedFile.WriteAtomically(path, record.GetBuffer().AsSpan(0, (int)record.Length));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try { File.Delete(tmp); }
-            catch (Exception t) when (t is IOException or UnauthorizedAccessException) { /* nothing to tidy where nothing can be written */ }
             Debug.LogWarning($"Saved world {path} cannot be written ({e.Message}); the last save stays as it was");
             return false;
         }
@@ -75,7 +69,7 @@ public static class WorldSaveFile
     {
         try
         {
-            var aside = DamagedFiles.SetAside(path);
+            var aside = SavedFile.SetAside(path, move: true);
             Debug.LogWarning($"Saved world {path} is not usable ({problem}); kept aside as {aside}, the scene starts as it is built");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
