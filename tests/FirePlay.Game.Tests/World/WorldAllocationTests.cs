@@ -4,11 +4,12 @@ using FirePlay.Game.Tests.Performance;
 
 namespace FirePlay.Game.Tests.World;
 
-/// <summary>The world's per-frame work (a held object following the finger, its thread, the pan) makes no garbage.</summary>
+/// <summary>The world's per-frame work (a held object following the finger and growing as it comes down, its thread, the pan) makes no garbage.</summary>
 public sealed class WorldAllocationTests
 {
     [Theory]
     [InlineData("carry")]
+    [InlineData("lift")]
     [InlineData("pan")]
     public void A_finger_moving_about_the_world_makes_no_garbage(string what)
     {
@@ -30,9 +31,9 @@ public sealed class WorldAllocationTests
         });
         var host = game.Host;
         host.Loop.Module<RenderModule>().backend = new CountingRenderBackend();
-        var from = WorldFinger.Screen(what == "carry" ? new Vector2(-2, 0) : new Vector2(3, 3));
-        // Sideways: a held object that changes height is resized, and the physics rebuilds its shape.
-        var to = from + new Vector2(400, 0);
+        var from = WorldFinger.Screen(what == "pan" ? new Vector2(3, 3) : new Vector2(-2, 0));
+        // Lifting goes up and down the street, so the held object is resized all the way.
+        var to = from + (what == "lift" ? new Vector2(0, -250) : new Vector2(400, 0));
         host.Pointer.Down(from);
         var step = 0;
         FrameAllocationTests.AssertNoGarbage($"the world while the finger {what}s", host, () =>
@@ -40,7 +41,8 @@ public sealed class WorldAllocationTests
             var t = step++ % 120 / 60f;
             host.Pointer.Move(Vector2.Lerp(from, to, t <= 1 ? t : 2 - t));
         });
-        if (what == "carry") Assert.Same(kite.gameObject, ItemMover.selectedItem);
-        else Assert.NotEqual(0, Camera.main!.transform.position.X);
+        if (what == "pan") Assert.NotEqual(0, Camera.main!.transform.position.X);
+        else Assert.Same(kite.gameObject, ItemMover.selectedItem);
+        if (what == "lift") Assert.NotEqual(kite.originalScale, kite.transform.localScale);
     }
 }
