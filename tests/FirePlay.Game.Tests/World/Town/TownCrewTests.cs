@@ -79,6 +79,8 @@ public class TownCrewTests
     public void The_bar_makes_room_for_a_firefighter_carried_over_it_and_takes_her_at_the_free_spot()
     {
         using var town = new PlayedTown();
+        var drawn = new RecordingRenderBackend();
+        town.Host.Loop.Module<RenderModule>().backend = drawn;
         OpenBar(town);
         var mum = town["Mum"];
         var kid = town["Kid"];
@@ -91,6 +93,14 @@ public class TownCrewTests
         Assert.Equal("StandingPoint1", kid.transform.parent?.name);
         Assert.Equal(0, kid.transform.localPosition.X, 2);
         Assert.True(CameraController.stop);
+        // Held, she is drawn over the bar, all of her, as the child on it is.
+        town.Host.Frames(1);
+        var order = drawn.SpriteOrder();
+        var bar = town.Get<SpriteRenderer>("CharacterBar").sprite!.name;
+        Assert.Single(order, bar);
+        foreach (var part in mum.GetComponentsInChildren<SkinnedSpriteMeshRenderer>())
+            if (part.enabled && part.gameObject.activeInHierarchy && part.sprite is { } picture)
+                Assert.True(order.ToList().LastIndexOf(picture.name) > order.ToList().IndexOf(bar), $"{part.name} is drawn under the bar");
 
         town.Host.Pointer.Up();
         town.Host.Step(0.3);
