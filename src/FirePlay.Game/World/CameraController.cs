@@ -13,6 +13,8 @@ public sealed class CameraController : Component
     [StartValue] public static CameraController? instance;
     /// <summary>The panning lock: while set no pan starts and a pan under way does not move the camera.</summary>
     [StartValue] public static bool stop;
+    // Who holds the lock: each gives back only its own, so a slide that ends cannot free a drag's view.
+    [StartsEmpty] private static readonly List<object> holders = new();
 
     [RuntimeState] public Camera? myCamera;
     [RuntimeState] public float minimum_CameraX;
@@ -27,7 +29,24 @@ public sealed class CameraController : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance != this) return;
+        instance = null;
+        // A new world starts with a free view, whatever the last one's owners left behind.
+        holders.Clear();
+        stop = false;
+    }
+
+    /// <summary>Takes the panning lock for <paramref name="owner"/> (taking it again changes nothing).</summary>
+    public static void Hold(object owner)
+    {
+        if (!holders.Contains(owner)) holders.Add(owner);
+        stop = true;
+    }
+
+    /// <summary>Gives back the lock <paramref name="owner"/> holds, if any; the view is free once nobody holds it.</summary>
+    public static void GiveBack(object owner)
+    {
+        if (holders.Remove(owner)) stop = holders.Count > 0;
     }
 
     protected override void Start()

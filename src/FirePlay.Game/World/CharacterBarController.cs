@@ -41,6 +41,8 @@ public sealed class CharacterBarController : Component
     private bool stop = true;
     private Vector3 location;
     private bool onTouchMove;
+    // The slide's hold on the camera, apart from a touch's (which is the controller's own).
+    private readonly object slideLock = new();
     private float panelHeight;
     private float originalPositionY;
     private float cameraInitPositionY;
@@ -144,12 +146,12 @@ public sealed class CharacterBarController : Component
     {
         if (myCamera is null) return;
         if (characterPanelButton is not null) characterPanelButton.interactable = false;
-        CameraController.stop = true;
+        CameraController.Hold(slideLock);
         gameObject.SetActive(true);
         ScaleUpCharacter();
         Slide(ButtonYPositionWithShowingPanel, originalPositionY + panelHeight, cameraInitPositionY - panelHeight).OnComplete(() =>
         {
-            CameraController.stop = false;
+            CameraController.GiveBack(slideLock);
             stop = false;
             if (characterPanelButton is not null) characterPanelButton.interactable = true;
             isCharacterPanelOpen = true;
@@ -161,14 +163,14 @@ public sealed class CharacterBarController : Component
     {
         if (myCamera is null) return;
         if (characterPanelButton is not null) characterPanelButton.interactable = false;
-        CameraController.stop = true;
+        CameraController.Hold(slideLock);
         stop = true;
         foreach (var c in Standing()) c.isAllowToDrag = false;
         foreach (var kite in GetComponentsInChildren<AttacherObjects>()) kite.ResetAttacherObject();
         ScaleDownCharacter();
         Slide(ButtonYPositionWithHiddenPanel, originalPositionY, cameraInitPositionY).OnComplete(() =>
         {
-            CameraController.stop = false;
+            CameraController.GiveBack(slideLock);
             gameObject.SetActive(false);
             if (characterPanelButton is not null) characterPanelButton.interactable = true;
             isCharacterPanelOpen = false;
@@ -211,7 +213,7 @@ public sealed class CharacterBarController : Component
         if (myCamera is null) return;
         location = PointerWorld(mosPosition);
         if (stop || !OnBar(location)) return;
-        CameraController.stop = true;
+        CameraController.Hold(this);
         TouchStartingPosition = Input.mousePosition;
         PanelStartingPostion = transform.localPosition;
         onTouchMove = true;
@@ -263,9 +265,8 @@ public sealed class CharacterBarController : Component
 
     public void OnTouchEnded()
     {
-        // The lock is given back only for a touch that began on the bar: a tap on the button that
-        // starts the bar's slide ends here too, and the slide keeps its lock.
-        if (onTouchMove) CameraController.stop = false;
+        // A touch that began on the bar gives back its own lock; the slide a button tap started keeps its own.
+        CameraController.GiveBack(this);
         onTouchMove = false;
         if (ItemMover.selectedItem is not { } dragged || !dragged.CompareTag(WorldNames.Character) || !OnBar(dragged.transform.position))
             return;

@@ -86,7 +86,7 @@ public sealed class ItemMover : Component
         underFinger.Clear();
         if (chosen is null) return;
 
-        CameraController.stop = true;
+        CameraController.Hold(this);
         stop = true;
         var item = chosen.gameObject;
         selectedItem = item;
@@ -144,8 +144,8 @@ public sealed class ItemMover : Component
         // Only a drag's own lock is given back: a tap that ended on the bar's button or a fixture
         // leaves the lock they took in their hands.
         if (!stop) yield break;
-        CameraController.stop = false;
         stop = false;
+        CameraController.GiveBack(this);
     }
 
     /// <summary>Depth scale: minScaling at world y 0 and above, maxScaling at BottomYLimit and below.</summary>

@@ -119,7 +119,7 @@ public sealed class LockerObject : Component
 
     private void HoldCamera()
     {
-        CameraController.stop = true;
+        CameraController.Hold(this);
         holdsCamera = true;
     }
 
@@ -128,7 +128,7 @@ public sealed class LockerObject : Component
     {
         if (!holdsCamera) return;
         holdsCamera = false;
-        CameraController.stop = false;
+        CameraController.GiveBack(this);
     }
 
     public void OpenTheLocker()

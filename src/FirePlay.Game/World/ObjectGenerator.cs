@@ -31,14 +31,17 @@ public sealed class ObjectGenerator : Component
         }
     }
 
-    protected override void OnMouseDown() => Pressed();
+    protected override void OnMouseDown()
+    {
+        CameraController.Hold(this);
+        Pressed();
+    }
 
-    protected override void OnMouseUp() => CameraController.stop = false;
+    protected override void OnMouseUp() => CameraController.GiveBack(this);
 
     /// <summary>What one press does.</summary>
     public void Pressed()
     {
-        CameraController.stop = true;
         if (ItemMover.selectedItem is not null) return;
         if (tappingSound is not null) SoundManager.instance?.PlayEffect(tappingSound);
         if (currentIndexToActive >= arrayOfObjectsHolding.Count)

@@ -21,14 +21,17 @@ public sealed class StateChangerObject : Component
         myAnimator = GetComponent<Animator>();
     }
 
-    protected override void OnMouseDown() => Pressed();
+    protected override void OnMouseDown()
+    {
+        CameraController.Hold(this);
+        Pressed();
+    }
 
-    protected override void OnMouseUp() => CameraController.stop = false;
+    protected override void OnMouseUp() => CameraController.GiveBack(this);
 
     /// <summary>What one press does (the saved world presses it again to restore a state).</summary>
     public void Pressed()
     {
-        CameraController.stop = true;
         if (tappingSound is not null) SoundManager.instance?.PlayEffect(tappingSound);
         if (isSpriteBased)
         {

@@ -32,14 +32,17 @@ public sealed class SwitcherObject : Component
         }
     }
 
-    protected override void OnMouseDown() => Pressed();
+    protected override void OnMouseDown()
+    {
+        CameraController.Hold(this);
+        Pressed();
+    }
 
-    protected override void OnMouseUp() => CameraController.stop = false;
+    protected override void OnMouseUp() => CameraController.GiveBack(this);
 
     /// <summary>What one press does (the saved world presses it again to restore a switch).</summary>
     public void Pressed()
     {
-        CameraController.stop = true;
         if (audioSourceObject is null) return;
         if (!isParticleSystemBased)
         {

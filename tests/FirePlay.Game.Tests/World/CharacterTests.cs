@@ -131,6 +131,32 @@ public sealed class CharacterTests
     }
 
     [Fact]
+    public void A_drag_begun_while_the_bar_closes_keeps_the_view_still_until_it_ends()
+    {
+        var s = Play();
+        using var _ = s.game;
+        var host = s.game.Host;
+        var camera = Camera.main!.transform;
+        s.OpenBar();
+        // The bar takes 0.8 s to close (as it does once when the scene opens); the child is quicker.
+        host.Tap(host.Find("CharacterButton"));
+        host.Step(0.1);
+        WorldFinger.Hold(host, s.cup.transform.position.XY(), new Vector2(5, 1));
+        Assert.Same(s.cup.gameObject, ItemMover.selectedItem);
+        host.Step(1);
+        Assert.False(s.bar.gameObject.activeSelf, "the bar has finished closing");
+        Assert.True(CameraController.stop, "the drag still holds the view");
+
+        var x = camera.position.X;
+        var screen = WorldFinger.Screen(new Vector2(5, 1));
+        for (var i = 1; i <= 10; i++) host.Pointer.Move(screen - new Vector2(40 * i, 0));
+        Assert.Equal(x, camera.position.X);
+        host.Pointer.Up();
+        host.Step(0.3);
+        Assert.False(CameraController.stop);
+    }
+
+    [Fact]
     public void A_character_comes_out_of_the_bar_holds_a_cup_changes_outfit_and_goes_back_with_the_cup_sent_home()
     {
         var s = Play();

@@ -13,7 +13,7 @@ public sealed class DoorHandle : Component
     protected override void OnMouseDown()
     {
         if (locker is null || locker.stop) return;
-        CameraController.stop = true;
+        CameraController.Hold(this);
         holdsCamera = true;
         // The door ignores further presses until it has finished turning.
         locker.stop = true;
@@ -24,6 +24,6 @@ public sealed class DoorHandle : Component
     {
         if (!holdsCamera) return;
         holdsCamera = false;
-        CameraController.stop = false;
+        CameraController.GiveBack(this);
     }
 }

@@ -82,7 +82,7 @@ public sealed class DotManager : Component
         // The town would slide under the finger while a bottle is carried to the pad.
         if (bottleAtBegin >= 0 && ItemMover.selectedItem is null)
         {
-            CameraController.stop = true;
+            CameraController.Hold(this);
             holdsCamera = true;
         }
     }
@@ -207,6 +207,6 @@ public sealed class DotManager : Component
         currentLine = null;
         if (!holdsCamera) return;
         holdsCamera = false;
-        CameraController.stop = false;
+        CameraController.GiveBack(this);
     }
 }

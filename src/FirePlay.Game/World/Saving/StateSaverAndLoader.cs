@@ -220,14 +220,12 @@ public sealed class StateSaverAndLoader : Component
             myCamera.transform.position = c with { X = d.CameraX };
         }
         for (var i = 0; i < arrayOfGeneratorsObjects.Count; i++) arrayOfGeneratorsObjects[i].currentIndexToActive = d.arrayOfGeneratorObjectUsed[i];
-        // Pressing restores switches and state changers with their own sounds; the presses take the camera
-        // lock as a finger would, and no finger lets go of it, so it is put back as it was.
-        var cameraLock = CameraController.stop;
+        // Pressing restores switches and state changers with their own sounds (a press takes no camera lock:
+        // the finger's touch does).
         for (var i = 0; i < arrayOfSwitcherObjects.Count; i++)
             if (!d.arrayOfSwitcherObjectsUsed[i]) arrayOfSwitcherObjects[i].Pressed();
         for (var i = 0; i < arrayOfStateChangerObjects.Count; i++)
             for (var n = 0; n < d.arrayOfStateChangerObjectsUsed[i]; n++) arrayOfStateChangerObjects[i].Pressed();
-        CameraController.stop = cameraLock;
         for (var i = 0; i < arrayOfObjectStateToSave.Count; i++)
         {
             var t = arrayOfObjectStateToSave[i].transform;
