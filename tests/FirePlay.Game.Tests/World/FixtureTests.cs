@@ -19,7 +19,8 @@ public sealed class FixtureTests
     private static void TapWorld(GameHost game, Vector2 world) => game.Host.Pointer.Tap(WorldFinger.Screen(world));
 
     /// <summary>A shelf with one point holding a toy, inside a locker of the given kind.</summary>
-    private static GameHost Wardrobe(bool door, bool hide, out LockerObject locker, out Interactable toy, out PlacingObjectData shelf)
+    /// <param name="handle">the door answers only presses on itself, through a <see cref="DoorHandle"/></param>
+    private static GameHost Wardrobe(bool door, bool hide, out LockerObject locker, out Interactable toy, out PlacingObjectData shelf, bool handle = false)
     {
         LockerObject l = null!;
         Interactable t = null!;
@@ -33,6 +34,12 @@ public sealed class FixtureTests
             {
                 var d = Fixture(w, "Door", new Vector2(2, 0), new Vector2(3, 3));
                 l = d.AddComponent<LockerObject>(x => x.rotationAngleY = 80);
+                if (handle)
+                {
+                    l.isWorkingIndependently = false;
+                    var lockerOfDoor = l;
+                    d.AddComponent<DoorHandle>(h => h.locker = lockerOfDoor);
+                }
             }
             else
             {
@@ -84,10 +91,12 @@ public sealed class FixtureTests
         Assert.Equal(!hide, toy.gameObject.activeInHierarchy);
     }
 
-    [Fact]
-    public void A_door_turns_for_a_second_ignores_taps_meanwhile_and_frees_its_contents_only_when_open()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_door_turns_for_a_second_ignores_taps_meanwhile_and_frees_its_contents_only_when_open(bool handle)
     {
-        using var game = Wardrobe(door: true, hide: false, out var locker, out var toy, out _);
+        using var game = Wardrobe(door: true, hide: false, out var locker, out var toy, out _, handle);
         game.Host.Step(1.1);
         TapWorld(game, new Vector2(-5, 0));
         Assert.Equal(lockerState.close, locker.CurrentState);

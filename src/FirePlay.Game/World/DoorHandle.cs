@@ -1,9 +1,12 @@
-namespace FirePlay.Content.Scenes;
+using FirePlay.Engine;
+
+namespace FirePlay.Game;
 
 /// <summary>
-/// Works a door locker from a press on the door itself, wherever the door is drawn now: shut, it covers
-/// what is inside; open, it stands folded back beside it. So a child reaching in for something never
-/// swings the door shut, and a press anywhere else in the room leaves the door alone.
+/// Works a door locker (one with <see cref="LockerObject.isWorkingIndependently"/> off) from a press on
+/// the door itself, wherever the door is drawn now: shut, it covers what is inside; open, it stands
+/// folded back beside it. So a child reaching in for something never swings the door shut, and a press
+/// anywhere else leaves the door alone. Put it on the door's object, beside its collider.
 /// </summary>
 public sealed class DoorHandle : Component
 {
