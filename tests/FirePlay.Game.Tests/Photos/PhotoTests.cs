@@ -64,6 +64,7 @@ public sealed class PhotoTests : IDisposable
     [InlineData("4.Kitchen&Bed", "HudCanvas", "kitchen_bg")]
     [InlineData("3.Gym&Rest", "HudCanvas", "gym_bg")]
     [InlineData("BurgerGame", "GameHud", "plate")]
+    [InlineData("5.Town", "HudCanvas", "town_bg")]
     public void A_photo_is_the_screens_size_without_the_hud_and_appears_in_the_album(string scene, string hud, string backdrop)
     {
         var watched = new WatchedTarget();

@@ -70,6 +70,8 @@ public static class TownScene
         var loader = hud.gameObject.AddComponent<LoadScene>();
         Prefabs.Button("HomeButton", hud.transform, "Shell/btn_home.svg", new Vector2(100, -100), new Vector2(150, 150), new Vector2(0, 1))
             .onClick.AddListener(() => loader.LoadingScreenActivate(1));
+        // Top left beside home and save, over the roof and the sky: the photo leaves the whole HUD out.
+        PhotoPrefabs.CameraButton(hud.transform, new Vector2(460, -100), new Vector2(0, 1));
         b.Object("ScreenFader").AddComponent<ScreenFader>(f => f.color = Prefabs.Navy);
         // Last: the saver lists everything made above.
         TownSaving.Build(b, hud.transform);

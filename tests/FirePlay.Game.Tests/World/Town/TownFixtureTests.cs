@@ -1,3 +1,4 @@
+using System.Numerics;
 using FirePlay.Content;
 using FirePlay.Engine;
 using FirePlay.Game.Tests.Scenes;
@@ -153,6 +154,32 @@ public class TownFixtureTests
         Assert.True(town.Host.TryFind("DrawerOpen")!.activeSelf);
         Assert.NotEqual(point, teddy.transform.parent);
         Assert.Equal(-4.1f, teddy.transform.position.Y, 2);
+    }
+
+    [Fact]
+    public void Nothing_of_the_HUD_covers_a_fixture_or_a_thing_at_start()
+    {
+        using var town = new PlayedTown();
+        var hud = town["HudCanvas"].transform;
+        var buttons = TapTargets.Find(town.Host).Where(t => t.obj.transform.IsChildOf(hud)).ToList();
+        Assert.Contains(buttons, b => b.obj.name == "CameraButton");
+        var screen = new Vector2(town.Host.Loop.Screen.width, town.Host.Loop.Screen.height);
+        var over = new List<string>();
+        foreach (var c in EngineObject.FindObjectsOfType<Collider2D>())
+        {
+            var o = c.gameObject;
+            if (!c.isActiveAndEnabled || o.transform.IsChildOf(hud)) continue;
+            if (o.GetComponent<Interactable>() is null && o.GetComponent<LockerObject>() is null && o.GetComponent<SwitcherObject>() is null &&
+                o.GetComponent<StateChangerObject>() is null && o.GetComponent<ObjectGenerator>() is null && o.GetComponent<DoorHandle>() is null) continue;
+            var a = town.ScreenOf(c.bounds.min);
+            var z = town.ScreenOf(c.bounds.max);
+            var (min, max) = (Vector2.Min(a, z), Vector2.Max(a, z));
+            if (max.X <= 0 || max.Y <= 0 || min.X >= screen.X || min.Y >= screen.Y) continue;
+            foreach (var b in buttons)
+                if (min.X < b.centre.X + b.size.X / 2 && max.X > b.centre.X - b.size.X / 2 && min.Y < b.centre.Y + b.size.Y / 2 && max.Y > b.centre.Y - b.size.Y / 2)
+                    over.Add($"{b.obj.name} over {o.name}");
+        }
+        Assert.Empty(over);
     }
 
     [Fact]
