@@ -85,19 +85,14 @@ public sealed class AttacherObjects : Interactable
                 Debug.Log(AreaFoundLine);
                 if (area.arrayOfPoints.Count == 0)
                 {
-                    transform.SetParent(area.transform, true);
-                    transform.localScale = originalScale;
+                    EnterArea(area);
                     PlayARandomPlaceOrItemSound(area.arrayOfObjectPlacedSounds, area.isLoopType, area.myAudioSource);
                     ChangeMySortingOrderAccordingToPlace(area.getSortingOrderToPlace, WorldNames.DefaultSortingLayer);
                     return;
                 }
                 var k = FindNearestAvailableChildPointInArea(j);
                 if (k == -1) continue;
-                var point = area.arrayOfPoints[k];
-                PlayARandomPlaceOrItemSound(area.arrayOfObjectPlacedSounds, area.isLoopType, area.myAudioSource);
-                transform.SetParent(point, true);
-                transform.localScale = originalScale;
-                ChangeMySortingOrderAccordingToPlace(area.getSortingOrderToPlace, WorldNames.DefaultSortingLayer);
+                var point = SettleOnPoint(area, k);
                 transform.DOMove(point.position, GlideSeconds);
                 return;
             }

@@ -113,8 +113,7 @@ public sealed class CharacterManager : Interactable
             Debug.Log(below ? AreaBelowLine : AreaFoundLine);
             if (area.arrayOfPoints.Count == 0)
             {
-                transform.SetParent(area.transform, true);
-                transform.localScale = originalScale;
+                EnterArea(area);
                 ChangeMySortingOrderAccordingToPlace(area.getSortingOrderToPlace, WorldNames.DefaultSortingLayer);
                 if (below) transform.DOMove(new Vector3(transform.position.X, c.transform.position.Y, 0), 0.5f);
                 lastInteractedWithObject = area.gameObject;
@@ -122,11 +121,7 @@ public sealed class CharacterManager : Interactable
             }
             var k = FindNearestAvailableChildPointInArea(j);
             if (k == -1) continue;
-            var point = area.arrayOfPoints[k];
-            PlayARandomPlaceOrItemSound(area.arrayOfObjectPlacedSounds, area.isLoopType, area.myAudioSource);
-            transform.SetParent(point, true);
-            transform.localScale = originalScale;
-            ChangeMySortingOrderAccordingToPlace(area.getSortingOrderToPlace, WorldNames.DefaultSortingLayer);
+            var point = SettleOnPoint(area, k);
             transform.DOMove(point.position, 0.25f);
             PlayState(gameObject, area.clipToPlay);
             lastInteractedWithObject = area.gameObject;

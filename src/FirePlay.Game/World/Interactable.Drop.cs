@@ -59,8 +59,7 @@ public partial class Interactable
             Debug.Log(below ? AreaBelowLine : AreaFoundLine);
             if (area.arrayOfPoints.Count == 0)
             {
-                transform.SetParent(area.transform, true);
-                transform.localScale = originalScale;
+                EnterArea(area);
                 if (below)
                     transform.DOMove(new Vector3(transform.position.X, c.transform.position.Y, 0), FallSeconds)
                         .OnComplete(ChangeMySortingOrderAccordingToWorld);
@@ -84,15 +83,29 @@ public partial class Interactable
         lastInteractedWithObject = area.gameObject;
     }
 
-    /// <summary>The first steps of every snap: sound, parent, size, drawing order, glide onto the point.</summary>
-    private Transform SnapTo(PlacingObjectData area, int k)
+    /// <summary>Into an area without points: the area as parent, the object at its own size.</summary>
+    protected void EnterArea(PlacingObjectData area)
+    {
+        transform.SetParent(area.transform, true);
+        transform.localScale = originalScale;
+    }
+
+    /// <summary>What every kind of object does going onto point <paramref name="k"/> of an area: its landing sound, the point as parent, its own size, the area's drawing order.</summary>
+    protected Transform SettleOnPoint(PlacingObjectData area, int k)
     {
         var point = area.arrayOfPoints[k];
         PlayARandomPlaceOrItemSound(area.arrayOfObjectPlacedSounds, area.isLoopType, area.myAudioSource);
         transform.SetParent(point, true);
         transform.localScale = originalScale;
-        transform.localRotation = originalRotation;
         ChangeMySortingOrderAccordingToPlace(area.getSortingOrderToPlace, WorldNames.DefaultSortingLayer);
+        return point;
+    }
+
+    /// <summary>The first steps of every snap of a thing: settled on the point upright, it glides there and the area hears of it.</summary>
+    private Transform SnapTo(PlacingObjectData area, int k)
+    {
+        var point = SettleOnPoint(area, k);
+        transform.localRotation = originalRotation;
         transform.DOMove(point.position, PlaceSeconds).OnComplete(() => area.PlayObjectPlacedEvent(point));
         return point;
     }

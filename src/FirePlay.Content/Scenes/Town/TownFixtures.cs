@@ -97,27 +97,8 @@ internal static class TownFixtures
             p.overLifetime.alpha = new LifeCurve((0, 0.8f), (0.6f, 1), (1, 0));
             p.sortingOrder = FixtureOrder + 5;
         });
-        var hearth = fireplace.gameObject;
-        hearth.AddComponent<BoxCollider2D>(c =>
-        {
-            c.size = Px(240, 220);
-            c.offset = Px(0, 110);
-        });
-        hearth.AddComponent<SwitcherObject>(s =>
-        {
-            s.isParticleSystemBased = true;
-            s.arrayOfParticleSystems = [flames];
-            s.tappingSound = Prefabs.Sound(SoundNames.fireCrackle);
-        });
         // Lit or put out, the fireplace gives a little shake and a knock of its logs.
-        hearth.AddComponent<TapWobble>(w => w.sound = Prefabs.Sound(SoundNames.wood));
-        hearth.AddComponent<AudioSource>(a =>
-        {
-            a.clip = Prefabs.Sound(SoundNames.fireCrackle);
-            a.playOnAwake = false;
-            a.loop = true;
-            a.volume = 0.5f;
-        });
+        EffectSwitch(fireplace.gameObject, Px(240, 220), Px(0, 110), flames, SoundNames.fireCrackle, SoundNames.wood);
     }
 
     /// <summary>The shower: a tap on its head (or its tap) sets water raining into the bath; the next turns it off.</summary>
@@ -143,22 +124,32 @@ internal static class TownFixtures
             p.shape.radius = 0.25f;
             p.sortingOrder = FixtureOrder + 15;
         });
-        shower.AddComponent<BoxCollider2D>(c =>
+        // Turned on or off, the tap squeaks round with a click.
+        EffectSwitch(shower, Px(240, 200), Px(-80, 380), water, SoundNames.tapWater, SoundNames.lightSwitch);
+    }
+
+    /// <summary>
+    /// A fixture whose tap starts <paramref name="effect"/> with its <paramref name="loop"/> sound and whose
+    /// next tap stops it, giving a little shake and a <paramref name="knock"/> each time; its collider is
+    /// <paramref name="size"/> around <paramref name="offset"/>.
+    /// </summary>
+    private static void EffectSwitch(SceneObject fixture, Vector2 size, Vector2 offset, ParticleSystem effect, string loop, string knock)
+    {
+        fixture.AddComponent<BoxCollider2D>(c =>
         {
-            c.size = Px(240, 200);
-            c.offset = Px(-80, 380);
+            c.size = size;
+            c.offset = offset;
         });
-        shower.AddComponent<SwitcherObject>(s =>
+        fixture.AddComponent<SwitcherObject>(s =>
         {
             s.isParticleSystemBased = true;
-            s.arrayOfParticleSystems = [water];
-            s.tappingSound = Prefabs.Sound(SoundNames.tapWater);
+            s.arrayOfParticleSystems = [effect];
+            s.tappingSound = Prefabs.Sound(loop);
         });
-        // Turned on or off, the tap squeaks round with a click.
-        shower.AddComponent<TapWobble>(w => w.sound = Prefabs.Sound(SoundNames.lightSwitch));
-        shower.AddComponent<AudioSource>(a =>
+        fixture.AddComponent<TapWobble>(w => w.sound = Prefabs.Sound(knock));
+        fixture.AddComponent<AudioSource>(a =>
         {
-            a.clip = Prefabs.Sound(SoundNames.tapWater);
+            a.clip = Prefabs.Sound(loop);
             a.playOnAwake = false;
             a.loop = true;
             a.volume = 0.5f;

@@ -97,25 +97,19 @@ public sealed class StateSaverAndLoader : Component
     public void ChangeMySortingOrder(Transform item)
     {
         var a = Interactable.HeightOrder(item.position.Y);
-        var sprites = item.gameObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true);
-        if (sprites.Length > 0)
+        // Pictures and skinned meshes each keep their own steps of order, from their first one.
+        StartOrdersAt(a, item.gameObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true));
+        StartOrdersAt(a, item.gameObject.GetComponentsInChildren<SkinnedSpriteMeshRenderer>(includeInactive: true));
+    }
+
+    private static void StartOrdersAt(int a, Renderer[] renderers)
+    {
+        if (renderers.Length == 0) return;
+        var b = renderers[0].sortingOrder;
+        foreach (var r in renderers)
         {
-            var b = sprites[0].sortingOrder;
-            foreach (var r in sprites)
-            {
-                r.sortingLayerName = WorldNames.DefaultSortingLayer;
-                r.sortingOrder = a + (r.sortingOrder - b);
-            }
-        }
-        var skinned = item.gameObject.GetComponentsInChildren<SkinnedSpriteMeshRenderer>(includeInactive: true);
-        if (skinned.Length > 0)
-        {
-            var b = skinned[0].sortingOrder;
-            foreach (var r in skinned)
-            {
-                r.sortingLayerName = WorldNames.DefaultSortingLayer;
-                r.sortingOrder = a + (r.sortingOrder - b);
-            }
+            r.sortingLayerName = WorldNames.DefaultSortingLayer;
+            r.sortingOrder = a + (r.sortingOrder - b);
         }
     }
 
