@@ -15,7 +15,8 @@ public sealed class DoorHandle : Component
 
     protected override void OnMouseDown()
     {
-        if (locker is null || locker.stop) return;
+        // A press on a button drawn over the door is the button's alone.
+        if (locker is null || locker.stop || MainScript.PointerOnInterface()) return;
         CameraController.Hold(this);
         holdsCamera = true;
         // The door ignores further presses until it has finished turning.

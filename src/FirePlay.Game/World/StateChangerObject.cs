@@ -23,6 +23,8 @@ public sealed class StateChangerObject : Component
 
     protected override void OnMouseDown()
     {
+        // A press on a button drawn over the fixture is the button's alone.
+        if (MainScript.PointerOnInterface()) return;
         CameraController.Hold(this);
         Pressed();
     }

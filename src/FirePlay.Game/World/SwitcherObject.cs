@@ -34,6 +34,8 @@ public sealed class SwitcherObject : Component
 
     protected override void OnMouseDown()
     {
+        // A press on a button drawn over the fixture is the button's alone.
+        if (MainScript.PointerOnInterface()) return;
         CameraController.Hold(this);
         Pressed();
     }

@@ -121,6 +121,46 @@ public sealed class FixtureTests
         Assert.Equal(0, Rotation.ToEuler(locker.transform.localRotation).Y, 0.5f);
     }
 
+    [Theory]
+    [InlineData("switch")]
+    [InlineData("state changer")]
+    [InlineData("door handle")]
+    public void A_press_on_a_button_drawn_over_a_fixture_works_the_button_alone(string kind)
+    {
+        var pressed = 0;
+        using var game = WorldFixture.Play(w =>
+        {
+            var o = Fixture(w, "Fixture", Vector2.Zero, new Vector2(4, 4));
+            if (kind == "switch") o.AddComponent<SwitcherObject>(s => s.tappingSound = WorldFixture.Clip("click"));
+            else if (kind == "state changer") o.AddComponent<StateChangerObject>(s => s.arrayOfAnimatioinClips.Add(new AnimationClip("Shut")));
+            else
+            {
+                var locker = o.AddComponent<LockerObject>(l => { l.rotationAngleY = 80; l.isWorkingIndependently = false; });
+                o.AddComponent<DoorHandle>(h => h.locker = locker);
+            }
+            var canvas = Ui.Canvas("Hud");
+            Ui.Button("Button", canvas.transform, WorldFixture.Picture("Button"), Vector2.Zero, size: new Vector2(160, 160)).onClick.AddListener(() => pressed++);
+        });
+        var fixture = game.Host.Find("Fixture");
+        string State() => kind switch
+        {
+            "switch" => fixture.GetComponent<SwitcherObject>()!.touchCount.ToString(),
+            "state changer" => fixture.GetComponent<StateChangerObject>()!.touchCount.ToString(),
+            _ => fixture.GetComponent<LockerObject>()!.CurrentState.ToString(),
+        };
+        game.Host.Step(1.1);
+        var before = State();
+        game.Host.Pointer.Down(game.Host.Pointer.ScreenOf(game.Host.Find("Button")));
+        Assert.False(CameraController.stop, "the button holds no view");
+        game.Host.Pointer.Up();
+        game.Host.Step(0.2);
+        Assert.Equal(1, pressed);
+        Assert.Equal(before, State());
+
+        TapWorld(game, new Vector2(1.5f, 1.5f)); // beside the button, on the fixture
+        Assert.NotEqual(before, State());
+    }
+
     [Fact]
     public void A_lamp_switch_turns_its_light_on_off_and_on_and_holds_the_camera_while_pressed()
     {
