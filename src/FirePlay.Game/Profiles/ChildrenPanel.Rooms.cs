@@ -9,6 +9,8 @@ public sealed partial class ChildrenPanel
 {
     public const float RoomSize = 300f;
     private const float RoomSpacing = 370f;
+    /// <summary>Over the bottom-right corner of a room picture.</summary>
+    private static readonly Vector2 MarkAt = new(92, -88);
 
     /// <summary>The room being asked about (with <see cref="Question.Room"/>), or null.</summary>
     public KeptRoom? room { get; private set; }
@@ -25,25 +27,27 @@ public sealed partial class ChildrenPanel
         room = null;
         typing = null;
         Clear();
-        var picture = ChildPicture.Make("Picture", content, child.animal, child.colour, new Vector2(-620, 300), 170, null);
+        var picture = ChildPicture.Make("Picture", content, child.animal, child.colour, new Vector2(-600, 215), 150, null);
         var pt = picture.transform;
         picture.onClick.AddListener(() => ChildPicture.Pop(pt));
-        Ui.Text("Hint", content, $"{Label(child)}'s rooms: tap one to start it again", 36, new Vector2(80, 300), new Vector2(1000, 60));
+        Ui.Text("Hint", content, $"{Label(child)}'s rooms: tap one to start it again", 36, new Vector2(60, 215), new Vector2(1000, 60));
         var rooms = KeptRoom.All;
         var art = SpriteLibrary.Default;
         for (var i = 0; i < rooms.Count; i++)
         {
             var kept = rooms[i];
-            var at = new Vector2((i - (rooms.Count - 1) / 2f) * RoomSpacing, 30);
+            var at = new Vector2((i - (rooms.Count - 1) / 2f) * RoomSpacing, -20);
             var b = Ui.Button("Room" + kept.scene, content, art.Get(kept.picture), at, null, new Vector2(RoomSize, RoomSize));
             var label = Ui.Text("Label", b.transform, kept.label, 32, new Vector2(0, -RoomSize / 2 - 36), new Vector2(RoomSpacing - 10, 50));
             label.raycastTarget = false;
-            if (!kept.HasSaved(child))
+            // The mark sits where the menu's picture has its play sign: a round arrow back, or a tick when
+            // nothing is kept (dimmed too, so it never rests on colour alone).
+            var saved = kept.HasSaved(child);
+            Mark(b.transform, saved, RoomSize);
+            if (!saved)
             {
                 b.interactable = false;
                 b.targetGraphic!.color = Greyed;
-                var mark = Ui.Image("AsBuilt", b.transform, art.Get("Profiles/mark_as_built.svg"), new Vector2(RoomSize / 2 - 40, RoomSize / 2 - 40), new Vector2(100, 100));
-                mark.raycastTarget = false;
                 b.gameObject.AddComponent<TapWobble>(w => w.sound = AudioSounds.instance?.wrongInput);
             }
             else
@@ -71,6 +75,7 @@ public sealed partial class ChildrenPanel
         var art = SpriteLibrary.Default;
         var what = Ui.Image("What", content, art.Get(kept.picture), new Vector2(-170, 120), new Vector2(260, 260));
         what.raycastTarget = false;
+        Mark(what.transform, saved: true, 260);
         var picture = ChildPicture.Make("Picture", content, child.animal, child.colour, new Vector2(170, 120), 230, null);
         var pt = picture.transform;
         picture.onClick.AddListener(() => ChildPicture.Pop(pt));
@@ -82,6 +87,14 @@ public sealed partial class ChildrenPanel
             ShowRooms(child, fresh: kept);
         });
         Button("No", "MainMenu/btn_no.svg", new Vector2(170, -280), 170, () => ShowRooms(child));
+    }
+
+    private static void Mark(Transform picture, bool saved, float size)
+    {
+        var share = size / RoomSize;
+        var mark = Ui.Image(saved ? "StartAgain" : "AsBuilt", picture, SpriteLibrary.Default.Get(saved ? "Profiles/btn_reset.svg" : "Profiles/mark_as_built.svg"),
+            MarkAt * share, new Vector2(110, 110) * share);
+        mark.raycastTarget = false;
     }
 
     /// <summary>The room put back grows in from small with a whoosh of change, so the grown-up sees it happen.</summary>

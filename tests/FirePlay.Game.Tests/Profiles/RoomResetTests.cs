@@ -1,5 +1,6 @@
 using FirePlay.Content;
 using FirePlay.Content.Scenes;
+using FirePlay.Content.Sounds;
 using FirePlay.Engine;
 using FirePlay.Game.Tests.Rooms.Kitchen;
 using FirePlay.Game.Tests.Scenes;
@@ -66,6 +67,11 @@ public class RoomResetTests
         var shown = game.Host.Find("Room" + scene);
         Assert.False(shown.GetComponent<Button>()!.interactable);
         Assert.NotNull(shown.transform.Find("AsBuilt"));
+        // It comes back with a sound, growing in to its size.
+        Assert.Contains(game.Host.Loop.Module<AudioModule>().played, p => p.clip == SoundNames.objectchange1 && p.volume > 0);
+        Assert.True(shown.transform.localScale.X < 1f);
+        game.Host.Step(1);
+        Assert.Equal(1f, shown.transform.localScale.X, 3);
         foreach (var room in rooms.Where(r => r.scene != scene))
             Assert.True(game.Host.Find("Room" + room.scene).GetComponent<Button>()!.interactable, room.scene);
         Assert.Empty(SceneProblems.Of(game.Host));
