@@ -75,6 +75,11 @@ public class RoomResetTests
         foreach (var room in rooms.Where(r => r.scene != scene))
             Assert.True(game.Host.Find("Room" + room.scene).GetComponent<Button>()!.interactable, room.scene);
         Assert.Empty(SceneProblems.Of(game.Host));
+
+        // A child who has never played has nothing to put back, and nothing to complain of.
+        var newcomer = Kids.Add(ProfileAnimal.Fox, ProfileColour.Red)!;
+        foreach (var room in rooms) room.Reset(newcomer);
+        Assert.DoesNotContain(game.LogLines, l => l.Contains("cannot be removed"));
     }
 
     [Fact]

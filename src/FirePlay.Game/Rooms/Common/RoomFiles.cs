@@ -124,7 +124,8 @@ public static class RoomFiles
         var path = PathFor(scene, child);
         foreach (var f in new[] { path, path + ".tmp" })
         {
-            try { File.Delete(f); }
+            // A child who never played here has no folder for it: nothing to remove.
+            try { if (File.Exists(f)) File.Delete(f); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 GameLoop.Current.Log.Write(LogLevel.Warning, $"Room file {f} cannot be removed ({e.Message}); the room stays as it was left");

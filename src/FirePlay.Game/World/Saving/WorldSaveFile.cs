@@ -32,7 +32,8 @@ public static class WorldSaveFile
         var path = PathOf(sceneName, child);
         foreach (var f in new[] { path, path + ".tmp" })
         {
-            try { File.Delete(f); }
+            // A child who never played here has no folder for it: nothing to remove.
+            try { if (File.Exists(f)) File.Delete(f); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Debug.LogWarning($"Saved world {f} cannot be removed ({e.Message}); the scene stays as it was left");
