@@ -5,10 +5,11 @@ namespace FirePlay.Game;
 
 /// <summary>
 /// The grown-ups' panel of the children, behind the grown-up gate: each child's picture and name with
-/// four buttons: give the child a name (typed by a grown-up), change the animal and colour, start the child's game again, and remove the child. The
-/// last two ask first, with the child's picture and a yes and a no. Open it with <see cref="OpenBehindGate"/>.
+/// five buttons: give the child a name (typed by a grown-up), change the animal and colour, start the child's game again, remove the child,
+/// and put one of the child's rooms back as built. The last three ask first, with the child's picture and a yes and a no.
+/// Open it with <see cref="OpenBehindGate"/>.
 /// </summary>
-public sealed class ChildrenPanel : Component
+public sealed partial class ChildrenPanel : Component
 {
     // Above the grown-up corner it is opened from, below the gate.
     public const int SortingOrder = 890;
@@ -19,7 +20,7 @@ public sealed class ChildrenPanel : Component
 
     /// <summary>The child whose animal is being changed, or who is being asked about (null on the list).</summary>
     public ChildProfile? selected { get; private set; }
-    /// <summary>What the panel asks before doing it: nothing, a reset or a removal.</summary>
+    /// <summary>What the panel asks before doing it: nothing, a reset, a removal or one room put back.</summary>
     public Question asking { get; private set; }
     /// <summary>The name being typed for <see cref="selected"/>, or null when no name is being typed.</summary>
     public string? typing { get; private set; }
@@ -27,7 +28,7 @@ public sealed class ChildrenPanel : Component
     private RectTransform content = null!;
     private Text? typedText;
 
-    public enum Question { None, Reset, Delete }
+    public enum Question { None, Reset, Delete, Room }
 
     /// <summary>The one call that opens it: the grown-up gate first, then the panel.</summary>
     public static void OpenBehindGate() => ParentalGate.Open("the children panel", Open);
@@ -50,6 +51,7 @@ public sealed class ChildrenPanel : Component
     {
         selected = null;
         asking = Question.None;
+        room = null;
         typing = null;
         Clear();
         var profiles = Profiles.Current;
@@ -67,6 +69,8 @@ public sealed class ChildrenPanel : Component
             Tool(card, "ChangeButton", "Profiles/btn_change.svg", -55, child, change);
             Tool(card, "ResetButton", "Profiles/btn_reset.svg", 55, child, reset);
             Tool(card, "DeleteButton", "Profiles/btn_delete.svg", 165, child, delete);
+            // Beside the picture: the child's rooms, one at a time.
+            Tool(card, "RoomsButton", "Profiles/btn_rooms.svg", 165, child, c => ShowRooms(c), y: 95);
         }
         Button("ClosePanel", "MainMenu/btn_close.svg", new Vector2(700, 380), 120, Close);
     }
@@ -82,6 +86,7 @@ public sealed class ChildrenPanel : Component
     {
         selected = child;
         asking = Question.None;
+        room = null;
         typing = child.name;
         Clear();
         var picture = ChildPicture.Make("Picture", content, child.animal, child.colour, new Vector2(0, 160), 220, null);
@@ -133,6 +138,7 @@ public sealed class ChildrenPanel : Component
     {
         selected = child;
         asking = Question.None;
+        room = null;
         typing = null;
         Clear();
         var profiles = Profiles.Current;
@@ -186,6 +192,7 @@ public sealed class ChildrenPanel : Component
     {
         selected = child;
         asking = question;
+        room = null;
         typing = null;
         Clear();
         var picture = ChildPicture.Make("Picture", content, child.animal, child.colour, new Vector2(-160, 120), 260, null);
@@ -219,7 +226,8 @@ public sealed class ChildrenPanel : Component
     {
         if (typing is not null && Input.inputString.Length > 0) Typed(Input.inputString);
         if (!Input.backKeyDown) return;
-        if (selected is not null) ShowList();
+        if (asking == Question.Room && selected is { } child) ShowRooms(child);
+        else if (selected is not null) ShowList();
         else Close();
     }
 
@@ -228,9 +236,9 @@ public sealed class ChildrenPanel : Component
         if (current == this) current = null;
     }
 
-    private void Tool(Transform card, string name, string art, float x, ChildProfile child, Action<ChildProfile> press)
+    private void Tool(Transform card, string name, string art, float x, ChildProfile child, Action<ChildProfile> press, float y = -110)
     {
-        var b = Ui.Button(name, card, SpriteLibrary.Default.Get(art), new Vector2(x, -110), null, new Vector2(ButtonSize, ButtonSize));
+        var b = Ui.Button(name, card, SpriteLibrary.Default.Get(art), new Vector2(x, y), null, new Vector2(ButtonSize, ButtonSize));
         var t = b.transform;
         b.onClick.AddListener(() =>
         {
@@ -239,7 +247,7 @@ public sealed class ChildrenPanel : Component
         });
     }
 
-    private void Button(string name, string art, Vector2 at, float size, Action press)
+    private Button Button(string name, string art, Vector2 at, float size, Action press)
     {
         var b = Ui.Button(name, content, SpriteLibrary.Default.Get(art), at, null, new Vector2(size, size));
         var t = b.transform;
@@ -248,6 +256,7 @@ public sealed class ChildrenPanel : Component
             ChildPicture.Pop(t);
             press();
         });
+        return b;
     }
 
     private void Clear()

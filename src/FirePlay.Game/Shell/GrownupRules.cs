@@ -32,13 +32,7 @@ public sealed class GrownupRules : Component
 
     protected override void Awake()
     {
-        if (IsAlive(instance) && instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(gameObject);
+        if (!InstanceHandover.KeepFirst(ref instance, this)) return;
         GrownupSettings.Apply();
         StartClock(calendarAtStart ?? DateTime.Now);
         // The count is written at every scene change and when the run ends, never in the middle of play,

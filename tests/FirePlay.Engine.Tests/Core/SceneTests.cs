@@ -123,4 +123,14 @@ public class SceneTests
         host.Dispose();
         Assert.Equal(["MiniGame:Ball", "Room:Sofa", "Menu:MenuCamera", "DontDestroyOnLoad:Music"], seen.Where(s => !s.StartsWith("Untitled")).ToArray());
     }
+
+    [Fact]
+    public void What_the_catalogue_tells_of_a_scene_is_read_back_by_type_and_only_for_a_registered_scene()
+    {
+        var registry = Registry().Describe("Room", "a sofa room");
+        Assert.Equal("a sofa room", registry.About<string>("Room"));
+        Assert.Null(registry.About<string>("Menu"));
+        Assert.Null(registry.About<Uri>("Room"));
+        Assert.Throws<InvalidOperationException>(() => registry.Describe("Attic", "nothing"));
+    }
 }

@@ -12,15 +12,25 @@ public static class RoomFiles
     /// <summary>A room file larger than this is not a room the game wrote.</summary>
     public const int MaxBytes = 4 << 20;
 
-    /// <summary>The folder of the room files: the playing child's own. Every room file is found from here, and only here.</summary>
-    public static string Folder => Path.Combine(Profiles.CurrentFolder, "rooms");
+    public const string FolderName = "rooms";
 
-    /// <summary>The file of one room, named after its scene.</summary>
-    public static string PathFor(string scene)
+    /// <summary>The folder of the room files: the playing child's own (made when missing).</summary>
+    public static string Folder => Path.Combine(Profiles.CurrentFolder, FolderName);
+
+    /// <summary>The folder of any child's room files; every room file is found from here, and only here.</summary>
+    public static string FolderOf(ChildProfile child) => Path.Combine(child.folder, FolderName);
+
+    /// <summary>The file of one room of the playing child, named after its scene.</summary>
+    public static string PathFor(string scene) => FileIn(Folder, scene);
+
+    /// <summary>The file of one room of <paramref name="child"/>, who need not be the one playing.</summary>
+    public static string PathFor(string scene, ChildProfile child) => FileIn(FolderOf(child), scene);
+
+    private static string FileIn(string folder, string scene)
     {
         var name = scene;
         foreach (var bad in Path.GetInvalidFileNameChars()) name = name.Replace(bad, '_');
-        return Path.Combine(Folder, name + ".json");
+        return Path.Combine(folder, name + ".json");
     }
 
     public static byte[] Encode(RoomRecord record) => JsonSerializer.SerializeToUtf8Bytes(record, RoomRecordJson.Default.RoomRecord);
@@ -98,18 +108,24 @@ public static class RoomFiles
         }
     }
 
+    /// <summary>Puts a room of the playing child back as it is built (see <see cref="Reset(string, ChildProfile)"/>).</summary>
+    public static void Reset(string scene) => Reset(scene, Profiles.Current.child);
+
     /// <summary>
-    /// Puts a room of the playing child back as it is built: its file goes, and a visit to it now going on
-    /// stops being remembered (the next visit starts fresh). Damaged copies kept aside stay for whoever looks into them.
+    /// Puts one room of <paramref name="child"/> back as it is built: its file goes, and when that child is
+    /// playing, a visit to it now going on stops being remembered (the next visit starts fresh). Nothing of
+    /// another room or another child is touched. Damaged copies kept aside stay for whoever looks into them.
     /// </summary>
-    public static void Reset(string scene)
+    public static void Reset(string scene, ChildProfile child)
     {
-        foreach (var memory in EngineObject.FindObjectsOfType<RoomMemory>(includeInactive: true))
-            if (memory.scene == scene) memory.Forget();
-        var path = PathFor(scene);
+        if (child == Profiles.Current.child)
+            foreach (var memory in EngineObject.FindObjectsOfType<RoomMemory>(includeInactive: true))
+                if (memory.scene == scene) memory.Forget();
+        var path = PathFor(scene, child);
         foreach (var f in new[] { path, path + ".tmp" })
         {
-            try { File.Delete(f); }
+            // A child who never played here has no folder for it: nothing to remove.
+            try { if (File.Exists(f)) File.Delete(f); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 GameLoop.Current.Log.Write(LogLevel.Warning, $"Room file {f} cannot be removed ({e.Message}); the room stays as it was left");

@@ -29,6 +29,7 @@ public sealed class StateSaverAndLoader : Component
     [RuntimeState] public Camera? myCamera;
 
     private bool restorePending;
+    private bool forgotten;
     // Whose game this visit belongs to: a save is written only while the same child's game is on.
     private int generation;
 
@@ -125,7 +126,7 @@ public sealed class StateSaverAndLoader : Component
     public void SaveTheState()
     {
         Debug.Log("State is Saving,...");
-        if (!SameGame()) return;
+        if (forgotten || !SameGame()) return;
         var data = new MyLevelData(arrayOfObjectStateToSave.Count, arrayOfAllObjects.Count, arrayOfGeneratorsObjects.Count,
             arrayOfSwitcherObjects.Count, arrayOfStateChangerObjects.Count);
         CharacterBarController.instance?.ClosePanel();
@@ -168,6 +169,9 @@ public sealed class StateSaverAndLoader : Component
             if (locker.CurrentState == lockerState.open) locker.UnlockObjects();
         WorldSaveFile.Write(pathName, data);
     }
+
+    /// <summary>This visit is no longer kept: the scene was put back as built while it was open.</summary>
+    public void Forget() => forgotten = true;
 
     /// <summary>
     /// Another child was chosen, or this child's game was started again, since the scene opened: what the

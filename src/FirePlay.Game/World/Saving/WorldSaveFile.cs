@@ -17,6 +17,30 @@ public static class WorldSaveFile
 
     public static string PathOf(string sceneName) => Path.Combine(Folder, sceneName + Extension);
 
+    /// <summary>The saved world of <paramref name="child"/>, who need not be the one playing (their folder may not exist yet).</summary>
+    public static string PathOf(string sceneName, ChildProfile child) => Path.Combine(child.folder, sceneName + Extension);
+
+    /// <summary>
+    /// Puts one scene of <paramref name="child"/> back as it is built: its saved world goes, and when that
+    /// child is playing, a visit to it now going on saves nothing more. Copies kept aside stay.
+    /// </summary>
+    public static void Reset(string sceneName, ChildProfile child)
+    {
+        if (child == Profiles.Current.child)
+            foreach (var saver in EngineObject.FindObjectsOfType<StateSaverAndLoader>(includeInactive: true))
+                if (saver.savingFileName == sceneName) saver.Forget();
+        var path = PathOf(sceneName, child);
+        foreach (var f in new[] { path, path + ".tmp" })
+        {
+            // A child who never played here has no folder for it: nothing to remove.
+            try { if (File.Exists(f)) File.Delete(f); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogWarning($"Saved world {f} cannot be removed ({e.Message}); the scene stays as it was left");
+            }
+        }
+    }
+
     /// <summary>Writes the record over the file at <paramref name="path"/>; false (logged) when it could not be written.</summary>
     public static bool Write(string path, MyLevelData data)
     {
