@@ -10,7 +10,7 @@ namespace FirePlay.Engine;
 /// tells tests where objects are on screen. Without a backend (headless) nothing is drawn, but layout,
 /// pointer routing and locating work the same.
 /// </summary>
-public sealed class RenderModule : EngineModule
+public sealed partial class RenderModule : EngineModule
 {
     private readonly List<Renderer> renderers = new();
     private readonly List<Camera> cameras = new();
@@ -186,22 +186,6 @@ public sealed class RenderModule : EngineModule
         RefreshHierarchyOrder();
         foreach (var r in renderers) r.isVisible = false;
         DrawFrame(b, photo: false);
-    }
-
-    /// <summary>Where photos are drawn; the head sets one that draws with the GPU, else they are drawn on the CPU.</summary>
-    public IPhotoTarget? photoTarget { get; set; }
-
-    /// <summary>
-    /// A photo of the scene as the screen shows it now, at the screen's size: every camera with its
-    /// renderers and canvases, leaving out what is marked <see cref="PhotoHidden"/> (the HUD), the
-    /// canvases over the screen and the immediate-mode overlays (pop-ups, fades, the flash).
-    /// </summary>
-    public PixelImage TakePhoto()
-    {
-        LayoutCanvases();
-        RefreshHierarchyOrder();
-        var target = photoTarget ?? new SoftwarePhotoTarget();
-        return target.Capture(loop.Screen.width, loop.Screen.height, b => DrawFrame(b, photo: true));
     }
 
     private bool drawingPhoto;
