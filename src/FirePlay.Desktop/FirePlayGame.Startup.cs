@@ -57,6 +57,7 @@ internal sealed partial class FirePlayGame
         // With no pictures kept yet, every one will be rasterised: get the rasteriser ready meanwhile.
         if (!PictureLoader.HasCachedPictures(DataFolder.ResolveCache())) ThreadPool.UnsafeQueueUserWorkItem(_ => PictureLoader.WarmUp(), null);
         textReady = Task.Run(() => new TextRenderer(log, DataFolder.ResolveCache()));
+        StartWindowIcon();
     }
 
     /// <summary>

@@ -167,6 +167,7 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
             loop.Tick();
         }
         IsMouseVisible = loop.Input.cursorVisible;
+        ApplyWindowIconWhenReady();
         SettleStartUp();
         if (device.QuitRequested) Exit();
         base.Update(gameTime);

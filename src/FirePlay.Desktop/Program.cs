@@ -24,6 +24,11 @@ public static class Program
                 Console.WriteLine(Options.Usage);
                 return 0;
             }
+            if (options.version)
+            {
+                Console.WriteLine($"FirePlay {GameVersion.Number}");
+                return 0;
+            }
             options = options.Check(registry.Names);
         }
         catch (ArgumentException e)
@@ -34,10 +39,12 @@ public static class Program
 
         var log = new PlatformLog { shownLevel = Options.ShownLevel(options.verbose, Environment.GetEnvironmentVariable(Options.LogVariable), out var levelWarning) };
         log.AddSink(PlatformLog.StandardErrorSink(LogLevel.Debug));
-        if (levelWarning is not null) log.Write(LogLevel.Warning, levelWarning);
         // The folder's lock comes before the log file: a second game must not roll the first one's log.
         using var folder = DataFolder.Open(DataFolder.Resolve(), log);
         var file = RollingFileLog.Attach(log, folder);
+        // The file's first line says which build wrote it.
+        log.Write(LogLevel.Info, GameVersion.Describe());
+        if (levelWarning is not null) log.Write(LogLevel.Warning, levelWarning);
 
         try
         {

@@ -19,11 +19,14 @@ public class SystemLibraryTests
         var copy = Directory.CreateTempSubdirectory("fireplay-desk-copy-").FullName;
         try
         {
-            foreach (var f in Directory.GetFiles(AppContext.BaseDirectory)) File.Copy(f, Path.Combine(copy, Path.GetFileName(f)));
-            var natives = Path.Combine(copy, "runtimes", "linux-x64", "native");
+            var from = GameRun.ProgramFolder;
+            foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(copy, Path.GetFileName(f)));
+            // A published game keeps its native libraries beside itself; a build, under runtimes/.
+            var natives = GameRun.Published ? copy : Path.Combine(copy, "runtimes", "linux-x64", "native");
             Directory.CreateDirectory(natives);
-            foreach (var f in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native")))
-                File.Copy(f, Path.Combine(natives, Path.GetFileName(f)));
+            if (!GameRun.Published)
+                foreach (var f in Directory.GetFiles(Path.Combine(from, "runtimes", "linux-x64", "native")))
+                    File.Copy(f, Path.Combine(natives, Path.GetFileName(f)));
             var skia = Path.Combine(natives, "libSkiaSharp.so");
             if (broken == "removed") File.Delete(skia);
             else
@@ -35,7 +38,7 @@ public class SystemLibraryTests
                 File.WriteAllBytes(skia, bytes);
             }
 
-            var (code, log) = run.RunProgram(Path.Combine(copy, "FirePlay.dll"), "--screenshot", Path.Combine(run.DataFolder, "x.png"));
+            var (code, log) = run.RunProgram(Path.Combine(copy, Path.GetFileName(GameRun.Program)), "--screenshot", Path.Combine(run.DataFolder, "x.png"));
             Assert.True(code == 1, $"exit code {code}\n{log}");
             var lines = log.Split('\n', StringSplitOptions.RemoveEmptyEntries);
             Assert.Contains(line, lines[0]);
