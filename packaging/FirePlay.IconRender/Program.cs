@@ -1,6 +1,6 @@
 using FirePlay.Desktop.Art;
 
-// FirePlay.IconRender SVG FOLDER: writes fireplay-N.png (16 to 512 px) and fireplay.ico into FOLDER.
+// FirePlay.IconRender SVG FOLDER: writes fireplay-N.png (16 to 512 px), fireplay.ico and fireplay.icns into FOLDER.
 if (args.Length != 2)
 {
     Console.Error.WriteLine("usage: FirePlay.IconRender ICON.svg OUTPUT-FOLDER");

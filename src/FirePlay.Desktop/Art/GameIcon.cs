@@ -6,8 +6,8 @@ namespace FirePlay.Desktop.Art;
 
 /// <summary>
 /// The game's icon (Art/Icon/fireplay.svg) drawn by the same SVG path as every other picture: for the
-/// window at run time, and at build time into the PNG sizes the desktop's menus use and the Windows
-/// executable's ICO.
+/// window at run time, and at build time into the PNG sizes the desktop's menus use, the Windows
+/// executable's ICO and the macOS application's ICNS.
 /// </summary>
 internal static class GameIcon
 {
@@ -69,7 +69,30 @@ internal static class GameIcon
         return ico;
     }
 
-    /// <summary>Writes fireplay-N.png for every size and fireplay.ico into a folder; returns the files written.</summary>
+    /// <summary>The macOS ICNS types that hold PNGs, by side.</summary>
+    private static readonly (int side, string type)[] IcnsTypes = [(16, "icp4"), (32, "icp5"), (64, "icp6"), (128, "ic07"), (256, "ic08"), (512, "ic09")];
+
+    /// <summary>An ICNS file (the macOS application icon) holding the given PNGs; sides without an ICNS type are left out.</summary>
+    public static byte[] Icns(IReadOnlyDictionary<int, byte[]> pngs)
+    {
+        var entries = IcnsTypes.Where(t => pngs.ContainsKey(t.side)).ToArray();
+        var icns = new byte[8 + entries.Sum(e => 8 + pngs[e.side].Length)];
+        var span = icns.AsSpan();
+        "icns"u8.CopyTo(span);
+        BinaryPrimitives.WriteInt32BigEndian(span[4..], icns.Length);
+        var offset = 8;
+        foreach (var (side, type) in entries)
+        {
+            var png = pngs[side];
+            System.Text.Encoding.ASCII.GetBytes(type).CopyTo(span[offset..]);
+            BinaryPrimitives.WriteInt32BigEndian(span[(offset + 4)..], 8 + png.Length);
+            png.CopyTo(span[(offset + 8)..]);
+            offset += 8 + png.Length;
+        }
+        return icns;
+    }
+
+    /// <summary>Writes fireplay-N.png for every size, fireplay.ico and fireplay.icns into a folder; returns the files written.</summary>
     public static IReadOnlyList<string> WriteAll(string svgFile, string folder)
     {
         Directory.CreateDirectory(folder);
@@ -86,6 +109,9 @@ internal static class GameIcon
         var ico = Path.Combine(folder, "fireplay.ico");
         File.WriteAllBytes(ico, Ico(IcoSizes.Select(s => (s, pngs[s])).ToList()));
         written.Add(ico);
+        var icns = Path.Combine(folder, "fireplay.icns");
+        File.WriteAllBytes(icns, Icns(pngs));
+        written.Add(icns);
         return written;
     }
 
