@@ -86,7 +86,8 @@ deb() {
   # The menu entry, icons and metainfo live where the desktop looks for them, not in the game's folder.
   rm -rf "$opt/icons" "$opt/$id.png" "$opt/$id.desktop" "$opt/$id.metainfo.xml" "$opt/LICENSE"
   # Debian keeps games' commands in /usr/games, which is on every user's PATH.
-  ln -s /opt/fireplay/fireplay "$root_/usr/games/fireplay"
+  printf '#!/bin/sh\n# FirePlay is installed in /opt/fireplay.\nexec /opt/fireplay/FirePlay "$@"\n' >"$root_/usr/games/fireplay"
+  chmod 755 "$root_/usr/games/fireplay"
   install -D -m 644 "$root/packaging/linux/$id.desktop" "$root_/usr/share/applications/$id.desktop"
   install -D -m 644 "$app/$id.metainfo.xml" "$root_/usr/share/metainfo/$id.metainfo.xml"
   hicolor "$root_/usr/share/icons"

@@ -132,7 +132,7 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
             return;
         }
         if (firstScene.Length == 0) log.Write(LogLevel.Warning, "No scenes are registered; showing an empty screen");
-        log.Write(LogLevel.Info, $"FirePlay started: scene \"{firstScene}\", window {WindowSize.w}x{WindowSize.h}, data folder {loop.DataPath}, seed {seed}");
+        log.Write(LogLevel.Info, $"FirePlay {GameVersion.Number} started: scene \"{firstScene}\", window {WindowSize.w}x{WindowSize.h}, data folder {loop.DataPath}, seed {seed}");
     }
 
     /// <summary>

@@ -42,8 +42,8 @@ public static class Program
         // The folder's lock comes before the log file: a second game must not roll the first one's log.
         using var folder = DataFolder.Open(DataFolder.Resolve(), log);
         var file = RollingFileLog.Attach(log, folder);
-        // The file's first line says which build wrote it.
-        log.Write(LogLevel.Info, GameVersion.Describe());
+        // The file's first line says which build wrote it (stderr hears the version in the start line).
+        file.Write(new LogEntry(DateTime.Now, LogLevel.Info, GameVersion.Describe()));
         if (levelWarning is not null) log.Write(LogLevel.Warning, levelWarning);
 
         try
@@ -51,6 +51,11 @@ public static class Program
             if ((SystemCheck.NoDisplay(Environment.GetEnvironmentVariable) ?? SystemCheck.PicturesUnavailable()) is { } missing)
             {
                 log.Write(LogLevel.Error, missing);
+                return 1;
+            }
+            if (Art.ArtFolder.Problem(SpriteLibrary.Default.root) is { } art)
+            {
+                log.Write(LogLevel.Error, art);
                 return 1;
             }
             using var game = new FirePlayGame(options, log, folder, sinceStart, registry);
