@@ -31,7 +31,7 @@ done
 
 step "lintian"
 # Errors and warnings fail; what is overridden is said in the package's lintian overrides, with why.
-lintian --fail-on error,warning --info --pedantic "$deb" 2> >(grep -v "root privileges" >&2)
+lintian --fail-on error,warning --display-info --pedantic "$deb" 2> >(grep -v "root privileges" >&2)
 
 step "unpack"
 mkdir -p "$work/deb" "$work/tar"
@@ -39,7 +39,7 @@ dpkg-deb -x "$deb" "$work/deb"
 tar -C "$work/tar" -xzf "$tgz"
 unpacked=$work/tar/fireplay-$version
 [ "$(ls "$work/tar")" = "fireplay-$version" ] || { echo "the tarball does not unpack to one folder" >&2; exit 1; }
-for f in FirePlay fireplay "$id.desktop" "$id.metainfo.xml" "$id.png" Art/pictures.txt screenshots/main-menu.png; do
+for f in FirePlay fireplay "$id.desktop" "$id.metainfo.xml" "$id.png" Art/pictures.list screenshots/main-menu.png; do
   [ -e "$unpacked/$f" ] || { echo "the tarball lacks $f" >&2; exit 1; }
 done
 for f in opt/fireplay/FirePlay usr/games/fireplay usr/share/applications/$id.desktop usr/share/metainfo/$id.metainfo.xml \

@@ -44,7 +44,7 @@ public class InstalledCopyTests
         { "missing", "is missing: reinstall FirePlay" },
         { "a file", "is a file, not a folder: reinstall FirePlay" },
         { "half deleted", "is damaged: {removed} of {listed} pictures are missing (the first is Kitchen/" },
-        { "without its list", "is damaged: its list of pictures (pictures.txt) is missing" },
+        { "without its list", "is damaged: its list of pictures (pictures.list) is missing" },
     };
 
     [Theory]
@@ -57,7 +57,7 @@ public class InstalledCopyTests
         try
         {
             var art = Path.Combine(copy, "Art");
-            var listed = File.ReadAllLines(Path.Combine(art, "pictures.txt")).Length;
+            var listed = File.ReadAllLines(Path.Combine(art, "pictures.list")).Length;
             var removed = Directory.GetFiles(Path.Combine(art, "Kitchen"), "*.svg").Length;
             switch (damage)
             {
@@ -69,7 +69,7 @@ public class InstalledCopyTests
                 case "half deleted":
                     foreach (var svg in Directory.GetFiles(Path.Combine(art, "Kitchen"), "*.svg")) File.Delete(svg);
                     break;
-                case "without its list": File.Delete(Path.Combine(art, "pictures.txt")); break;
+                case "without its list": File.Delete(Path.Combine(art, "pictures.list")); break;
             }
 
             var (code, log) = run.RunProgram(Path.Combine(copy, Path.GetFileName(GameRun.Program)), "--screenshot", Path.Combine(run.DataFolder, "x.png"));

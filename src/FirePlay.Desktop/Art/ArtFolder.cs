@@ -8,7 +8,7 @@ namespace FirePlay.Desktop.Art;
 /// </summary>
 internal static class ArtFolder
 {
-    public const string ListName = "pictures.txt";
+    public const string ListName = "pictures.list";
 
     /// <summary>Null when the folder holds every picture the build shipped; else one line naming the folder and the problem.</summary>
     public static string? Problem(string root)
