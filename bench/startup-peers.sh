@@ -42,24 +42,25 @@ command_of() {
     fireplay-dotnet-run) echo "dotnet run --no-build -c Release --project $root/src/FirePlay.Desktop" ;;
     bare-aot) echo "$work/bare-aot/BareMonoGame --frames 100000" ;;
     bare-jit) echo "dotnet $bare --frames 100000" ;;
-    tuxpaint) echo "tuxpaint --nosound --windowed --nofancycursors" ;;
-    gcompris) echo "gcompris-qt" ;;
+    tuxpaint) echo "/usr/bin/tuxpaint --nosound --windowed --nofancycursors" ;;
+    gcompris) echo "/usr/games/gcompris-qt" ;;
   esac
 }
-run() { # NAME: one start, appends "ms kb" to $work/NAME
+run() { # NAME: one start, appends "ms kb" to $work/results/NAME
   local data
   data=$(mktemp -d -p "$work")
   # shellcheck disable=SC2046 # the command is words on purpose
-  FIREPLAY_DATA_DIR=$data XDG_CACHE_HOME=$work/cache HOME=$work/home "${watch[@]}" $(command_of "$1") >>"$work/$1" ||
+  FIREPLAY_DATA_DIR=$data XDG_CACHE_HOME=$work/cache HOME=$work/home "${watch[@]}" $(command_of "$1") >>"$work/results/$1" ||
     { echo "$1 did not start" >&2; exit 1; }
 }
-mkdir -p "$work/home"
-for n in "${names[@]}"; do run "$n" >/dev/null; rm -f "$work/$n"; done # warms caches and the disk
+mkdir -p "$work/home" "$work/results"
+for n in "${names[@]}"; do run "$n"; done # warms caches and the disk
+rm -f "$work"/results/*
 for ((i = 0; i < rounds; i++)); do
   for n in "${names[@]}"; do run "$n"; done
 done
 
-median() { awk -v c="$2" '{print $c}' "$work/$1" | sort -n | awk '{v[NR]=$1} END {print v[int((NR+1)/2)]}'; }
+median() { awk -v c="$2" '{print $c}' "$work/results/$1" | sort -n | awk '{v[NR]=$1} END {print v[int((NR+1)/2)]}'; }
 printf '%-22s %16s %14s\n' "median of $rounds" "first frame (ms)" "peak RSS (MB)"
 for n in "${names[@]}"; do
   printf '%-22s %16s %14s\n' "$n" "$(median "$n" 1)" "$(($(median "$n" 2) / 1024))"

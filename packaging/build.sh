@@ -140,6 +140,8 @@ windows() {
   local app=$stage/windows/FirePlay-$version
   say "win-x64, ReadyToRun"
   publish win-x64 "$app" -p:PublishReadyToRun=true -p:PublishTrimmed=true -p:ApplicationIcon="$stage/icons/fireplay.ico"
+  # The debugger's symbol reader has no symbols to read: none are shipped.
+  rm -f "$app"/Microsoft.DiaSymReader.Native.*.dll
   install -m 644 "$root/LICENSE" "$app/LICENSE.txt"
   (cd "$stage/windows" && rm -f "$out/fireplay-$version-win-x64.zip" && zip -9 -q -r "$out/fireplay-$version-win-x64.zip" "FirePlay-$version")
   say "$out/fireplay-$version-win-x64.zip"

@@ -163,7 +163,7 @@ internal static class Cloner
             map[value] = copy;
             return copy;
         }
-        if (value is ISettingsRecord record)
+        if (value is ISettingsRecord)
         {
             // A plain settings record: copy it deeply; value types are copied by the boxing already.
             var copy = (ISettingsRecord)(type.IsValueType ? value : MemberwiseCloneOf(value));
