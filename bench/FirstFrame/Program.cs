@@ -52,12 +52,21 @@ if (first is null)
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{first.Value:F0} {peak}"));
 return 0;
 
+// The peaks of the process and of every process it started (dotnet run starts the game as a child).
 static long PeakRssKb(int pid)
 {
-    foreach (var line in File.ReadLines($"/proc/{pid}/status"))
-        if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
-            return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture);
-    return 0;
+    long sum = 0;
+    try
+    {
+        foreach (var line in File.ReadLines($"/proc/{pid}/status"))
+            if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                sum += long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture);
+        foreach (var task in Directory.GetDirectories($"/proc/{pid}/task"))
+            foreach (var child in File.ReadAllText(Path.Combine(task, "children")).Split(' ', StringSplitOptions.RemoveEmptyEntries))
+                sum += PeakRssKb(int.Parse(child, CultureInfo.InvariantCulture));
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // a process that just ended
+    return sum;
 }
 
 internal static class X11
