@@ -73,9 +73,11 @@ screenshots() {
   data=$(mktemp -d -p "$stage")
   # A grown-up has already closed the privacy panel, as on every start after the first.
   printf '{"version":1,"ints":{"PolicyOff":100,"PolicyPanel":100,"ConsentSet":1},"strings":{},"floats":{}}' >"$data/preferences.json"
-  local run=(env FIREPLAY_DATA_DIR="$data" XDG_CACHE_HOME="$stage/cache" SDL_VIDEODRIVER=offscreen ALSOFT_DRIVERS=null "$app/FirePlay")
-  "${run[@]}" --scene 1.MainMenu --screenshot "$app/screenshots/main-menu.png" --frames 420 >/dev/null 2>&1
-  "${run[@]}" --scene "4.Kitchen&Bed" --screenshot "$app/screenshots/kitchen.png" --frames 60 >/dev/null 2>&1
+  # Each from an empty picture cache: pictures read back from a warm one now and then reach the screen with
+  # a torn band (seen with both builds; not what a parent should be shown).
+  local run=(env FIREPLAY_DATA_DIR="$data" SDL_VIDEODRIVER=offscreen ALSOFT_DRIVERS=null "$app/FirePlay")
+  XDG_CACHE_HOME=$(mktemp -d -p "$stage") "${run[@]}" --scene 1.MainMenu --screenshot "$app/screenshots/main-menu.png" --frames 420 >/dev/null 2>&1
+  XDG_CACHE_HOME=$(mktemp -d -p "$stage") "${run[@]}" --scene "4.Kitchen&Bed" --screenshot "$app/screenshots/kitchen.png" --frames 60 >/dev/null 2>&1
 }
 
 deb() {
