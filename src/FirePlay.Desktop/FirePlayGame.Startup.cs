@@ -55,7 +55,8 @@ internal sealed partial class FirePlayGame
         });
         deviceReady = Task.Run(() => MonoGameAudioOutput.TryCreate(log));
         // With no pictures kept yet, every one will be rasterised: get the rasteriser ready meanwhile.
-        if (!PictureLoader.HasCachedPictures(DataFolder.ResolveCache())) ThreadPool.UnsafeQueueUserWorkItem(_ => PictureLoader.WarmUp(), null);
+        if (!PictureLoader.HasCachedPictures(DataFolder.ResolveCache()))
+            picturesUnavailable.ContinueWith(check => { if (check.Result is null) PictureLoader.WarmUp(); }, TaskScheduler.Default);
         textReady = Task.Run(() => new TextRenderer(log, DataFolder.ResolveCache()));
         StartWindowIcon();
     }
@@ -90,6 +91,8 @@ internal sealed partial class FirePlayGame
             loop.Screen.height = box.height;
             if (string.IsNullOrEmpty(firstScene)) return;
             bankStarted!.Wait();
+            // Without the picture library the game stops before its first frame, and says only that.
+            if (picturesUnavailable.Result is not null) return;
             loop.Scenes.LoadScene(firstScene);
             manualClock?.Advance(1 / 60.0);
             loop.Tick();

@@ -7,6 +7,7 @@ using FirePlay.Desktop.Input;
 using FirePlay.Desktop.Rendering;
 using FirePlay.Desktop.Text;
 using FirePlay.Engine;
+using FirePlay.Game;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -28,6 +29,7 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
     private readonly SceneRegistry registry;
     private readonly Stopwatch sinceStart;
     private readonly ManualClock? manualClock;
+    private readonly Task<string?> picturesUnavailable;
     private GameLoop loop = null!;
     private DesktopDeviceServices device = null!;
     private DesktopInput input = null!;
@@ -45,9 +47,11 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
     public double FirstFrameMilliseconds { get; private set; }
 
     /// <param name="options">checked options (<see cref="Options.Check"/>): the scene exists, the script is read</param>
-    public FirePlayGame(Options options, PlatformLog log, DataFolder folder, Stopwatch sinceStart, SceneRegistry registry)
+    /// <param name="picturesUnavailable">the picture library's check, running on a worker: null when it loaded, else why not</param>
+    public FirePlayGame(Options options, PlatformLog log, DataFolder folder, Stopwatch sinceStart, SceneRegistry registry, Task<string?> picturesUnavailable)
     {
         this.log = log;
+        this.picturesUnavailable = picturesUnavailable;
         if (SystemCheck.FellBackOffscreen(SdlNative.CurrentVideoDriver(), Environment.GetEnvironmentVariable) is { } noDisplay)
             throw new SystemCheck.Unfit(noDisplay);
         this.options = options = FitToDisplay(options, log);
@@ -73,6 +77,8 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
         IsFixedTimeStep = options.screenshot is null;
         TargetElapsedTime = TimeSpan.FromSeconds(1 / 60.0);
         Window.ClientSizeChanged += (_, _) => OnResized();
+        // Typed characters (a grown-up naming a child) reach the game with the next frame's input.
+        Window.TextInput += (_, e) => input?.Typed(e.Character);
     }
 
     /// <summary>
@@ -113,6 +119,7 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
 
     protected override void Initialize()
     {
+        if (picturesUnavailable.Result is { } missing) throw new SystemCheck.Unfit(missing);
         base.Initialize();
         // What needs the GPU is made while the worker may still be building the scene.
         backend = new MonoGameRenderBackend(GraphicsDevice, art, textReady!.Result);
@@ -121,7 +128,10 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
         loopReady!.GetAwaiter().GetResult();
         art.Device = GraphicsDevice;
         UpdateScreen();
+        // The grown-ups' full screen at start: the first frame's check of the screen's state switches the window.
+        if (options.screenshot is null && loop.Preferences.GetInt(GrownupSettings.FullScreenKey) != 0) loop.Screen.fullScreen = true;
         loop.Module<RenderModule>().backend = options.screenshot is null ? backend : new WaitingRenderBackend(backend, art);
+        loop.Module<RenderModule>().photoTarget = new GpuPhotoTarget(GraphicsDevice, backend, art);
         CreateAudioOutput(loop);
 
         if (firstScene is null)
@@ -177,12 +187,39 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
     {
         var keys = Keyboard.GetState();
         bool Pressed(Keys k) => IsActive && keys.IsKeyDown(k) && !previousKeys.IsKeyDown(k);
-        if (Pressed(Keys.F11)) ToggleFullScreen();
+        // A kiosk keeps its window as the grown-ups left it.
+        if (Pressed(Keys.F11) && !Kiosk) ToggleFullScreen();
         if (Pressed(Keys.F12)) SaveScreenshotToDataFolder();
         previousKeys = keys;
         // The game asked for full screen (or out of it) through its own setting.
         if (loop.Screen.fullScreen != graphics.IsFullScreen && !leavingFullScreen) ToggleFullScreen();
         leavingFullScreen = false;
+    }
+
+    private bool Kiosk => loop.Preferences.GetInt(GrownupSettings.KioskKey) != 0;
+
+    /// <summary>
+    /// The window is closing (its close button, the window manager's Alt+F4, or the game itself). On a kiosk
+    /// only the game may close it: Alt+F4 is ignored, and the close button asks for the grown-up gate, whose
+    /// right answer quits as the exit panel does.
+    /// </summary>
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        if (!device.QuitRequested && ExitCode == 0 && options.screenshot is null && Kiosk && loop.Scenes.LoadedScenes.Count > 0)
+        {
+            args.Cancel = true;
+            var keys = Keyboard.GetState();
+            if (keys.IsKeyDown(Keys.F4) && (keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt)))
+            {
+                log.Write(LogLevel.Info, "Kiosk: Alt+F4 ignored");
+                return;
+            }
+            log.Write(LogLevel.Info, "Kiosk: closing the window needs a grown-up");
+            loop.MakeCurrent();
+            ParentalGate.Open("closing the window", Engine.Application.Quit);
+            return;
+        }
+        base.OnExiting(sender, args);
     }
 
     private void ToggleFullScreen()
@@ -203,6 +240,7 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
         }
         graphics.ApplyChanges();
         loop.Screen.fullScreen = graphics.IsFullScreen;
+        log.Write(LogLevel.Info, graphics.IsFullScreen ? "Window: full screen" : "Window: in a window");
     }
 
     protected override void Draw(GameTime gameTime)
@@ -286,6 +324,8 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        // A photo taken just before closing is still written.
+        if (!global::FirePlay.Game.PhotoAlbum.FinishSaving(TimeSpan.FromSeconds(10))) log.Write(LogLevel.Warning, "A photo was still being written as the game closed");
         loop?.Dispose();
         backend?.Dispose();
         art?.Dispose();

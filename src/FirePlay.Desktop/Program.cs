@@ -48,9 +48,9 @@ public static class Program
 
         try
         {
-            if ((SystemCheck.NoDisplay(Environment.GetEnvironmentVariable) ?? SystemCheck.PicturesUnavailable()) is { } missing)
+            if (SystemCheck.NoDisplay(Environment.GetEnvironmentVariable) is { } noDisplay)
             {
-                log.Write(LogLevel.Error, missing);
+                log.Write(LogLevel.Error, noDisplay);
                 return 1;
             }
             if (Art.ArtFolder.Problem(SpriteLibrary.Default.root) is { } art)
@@ -58,7 +58,10 @@ public static class Program
                 log.Write(LogLevel.Error, art);
                 return 1;
             }
-            using var game = new FirePlayGame(options, log, folder, sinceStart, registry);
+            // Loading the picture library takes a tenth of a second: it loads on a worker while the window
+            // opens, and the game hears its answer before anything is drawn.
+            var pictures = Task.Run(SystemCheck.PicturesUnavailable);
+            using var game = new FirePlayGame(options, log, folder, sinceStart, registry, pictures);
             game.Run();
             return game.ExitCode;
         }

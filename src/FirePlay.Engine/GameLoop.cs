@@ -73,8 +73,12 @@ public sealed class GameLoop : IDisposable
     public TweenManager Tweens { get; }
     public InputState Input { get; } = new();
     public PreferenceStore Preferences { get; }
+    /// <summary>Set by the game when keys live in more than one store; null keeps every key in <see cref="Preferences"/>.</summary>
+    public IPreferenceRouter? PreferenceRouter { get; set; }
     public IDeviceServices Device { get; }
     public ScreenState Screen { get; } = new();
+    /// <summary>Behave as if there were no network, whatever the device says (a grown-up's setting).</summary>
+    public bool offline { get; set; }
     /// <summary>The run's one seeded source of chance; game code draws from it through <see cref="GameRandom"/>.</summary>
     public RandomStream Random { get; }
     public string DataPath { get; }
@@ -107,6 +111,9 @@ public sealed class GameLoop : IDisposable
         Scenes = new SceneSystem(this, options.scenes ?? new SceneRegistry());
         Preferences = new PreferenceStore(Folder, Log);
     }
+
+    /// <summary>The store that holds <paramref name="key"/>.</summary>
+    public PreferenceStore PreferencesFor(string key) => PreferenceRouter?.StoreFor(key) ?? Preferences;
 
     /// <summary>Makes this loop the one the static facades read.</summary>
     public void MakeCurrent() => current = this;
@@ -308,13 +315,19 @@ public sealed class GameLoop : IDisposable
         public void Deliver(Component c) => action(c);
     }
 
-    /// <summary>Ends the run: every object is destroyed (OnDisable, OnDestroy), then the modules shut down.</summary>
+    /// <summary>The run is about to end (the window closes, the game quits): every object is still there.</summary>
+    public event Action? quitting;
+
+    /// <summary>Ends the run: <see cref="quitting"/>, then every object is destroyed (OnDisable, OnDestroy), then the modules shut down.</summary>
     public void Dispose()
     {
         if (IsDisposed) return;
         current = this;
         var rethrow = RethrowExceptions;
         RethrowExceptions = false; // a fault while closing is logged, never thrown
+        try { quitting?.Invoke(); }
+        catch (Exception e) { Log.Write(LogLevel.Error, $"Fault while the game closes: {e}"); }
+        foreach (var scene in Scenes.LoadedScenes.ToArray()) Scenes.RaiseUnloading(scene);
         foreach (var scene in Scenes.LoadedScenes.ToArray())
             foreach (var root in scene.RootTransforms.ToArray())
                 FirePlay.Engine.Lifecycle.DestroyObjectNow(root.gameObject);

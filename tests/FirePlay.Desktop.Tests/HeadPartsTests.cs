@@ -43,6 +43,17 @@ public class HeadPartsTests
         Assert.Equal(opened, DesktopDeviceServices.WebAddressFor(url));
 
     [Theory]
+    [InlineData("/home/me/Pictures/FirePlay")]
+    [InlineData("/tmp/a folder; rm -rf ~ && echo $HOME `id`")]
+    public void A_folder_goes_to_the_opener_as_one_argument_and_no_shell(string path)
+    {
+        var start = DesktopDeviceServices.Opener(path);
+        Assert.False(start.UseShellExecute);
+        Assert.Equal(OperatingSystem.IsMacOS() ? "open" : "xdg-open", start.FileName);
+        Assert.Equal([path], start.ArgumentList);
+    }
+
+    [Theory]
     [InlineData(100, 1f, 1f)]
     [InlineData(100, 1.1f, 1.189207f)] // quarter-octave steps, always at least what is shown
     [InlineData(100, 0.3f, 0.3535534f)]

@@ -22,7 +22,8 @@ public class ShellWindowTests
             var checks = new (string what, float x, float y, string colour)[]
             {
                 ("sky beside the roof", -360, 375, "#7EC8F0"),
-                ("the station's red wall", 690, 240, "#D62828"),
+                // Left of the album button, which sits on the wall's right end.
+                ("the station's red wall", 600, 240, "#D62828"),
                 ("the consent panel", -350, 100, "#FFF3D6"),
             };
             // The consent panel dims what is behind it.

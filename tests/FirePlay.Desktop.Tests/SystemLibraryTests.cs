@@ -21,6 +21,14 @@ public class SystemLibraryTests
         {
             var from = GameRun.ProgramFolder;
             foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(copy, Path.GetFileName(f)));
+            // The pictures come along, as in an installed copy: only the native library is at fault.
+            var art = Path.Combine(from, "Art");
+            foreach (var f in Directory.GetFiles(art, "*", SearchOption.AllDirectories))
+            {
+                var to = Path.Combine(copy, "Art", Path.GetRelativePath(art, f));
+                Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+                File.Copy(f, to);
+            }
             // A published game keeps its native libraries beside itself; a build, under runtimes/.
             var natives = GameRun.Published ? copy : Path.Combine(copy, "runtimes", "linux-x64", "native");
             Directory.CreateDirectory(natives);

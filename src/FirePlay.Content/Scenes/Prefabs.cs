@@ -32,7 +32,8 @@ public static class Prefabs
     }
 
     /// <summary>
-    /// The things that live for the whole run: the ad manager with its overlay and the background music.
+    /// The things that live for the whole run: the ad manager with its overlay, the background music and the
+    /// grown-ups' rules (settings applied, the day's play time counted).
     /// Every scene that can be the first carries them; later copies remove themselves.
     /// </summary>
     public static void RunServices(SceneBuilder b)
@@ -56,6 +57,9 @@ public static class Prefabs
             s.channel = AudioChannel.Music;
         });
         b.Object("EventSystem").AddComponent<EventSystem>();
+        // Whose game this is, known before anything reads a child's coins.
+        _ = b.loop.Module<Profiles>();
+        b.Object("GrownupRules").AddComponent<GrownupRules>();
     }
 
     /// <summary>The scene's shared effects: the clip table and the player.</summary>

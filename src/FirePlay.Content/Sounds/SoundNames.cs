@@ -127,7 +127,23 @@ public static class SoundNames
     /// <summary>An item snapping into a place.</summary>
     public const string placePop = "placePop";
 
+    // ---- town ----
+    /// <summary>The television changing programme: a soft static blip and a little two-note sting.</summary>
+    public const string tvChannel = "tvChannel";
+    /// <summary>The ice-cream cart's music-box chime as it hands out an ice cream.</summary>
+    public const string iceCreamChime = "iceCreamChime";
+    /// <summary>A rubbery squeak of the balloon gliding home.</summary>
+    public const string balloonSqueak = "balloonSqueak";
+    /// <summary>A toy landing in the bath: a small splash and bubbles.</summary>
+    public const string bathSplash = "bathSplash";
+    /// <summary>The character bar sliding out or away: a wooden rumble with a rising or falling whoosh.</summary>
+    public const string barSlide = "barSlide";
+
     // ---- music ----
     /// <summary>Loop: the gentle background tune (80 s, four sections).</summary>
     public const string backgroundTune = "backgroundTune";
+
+    // ---- photos ----
+    /// <summary>A camera's shutter: a quick click-clack and the winder's little whirr.</summary>
+    public const string shutter = "shutter";
 }

@@ -262,5 +262,26 @@ public static class SoundRecipes
         Make(pickUp, 0.15f, "light bip", One(new Layer { freq = 700, freqEnd = 1100, length = 0.1f, env = Pluck, gain = 0.8f })),
         Make(placePop, 0.25f, "snap into place",
             One(Thump(0, 500, 900, 0.06f, 0.6f) with { env = Tap }, Thump(0.05f, 900, 600, 0.15f, 0.5f))),
+
+        // ---- photos ----
+        Make(shutter, 0.4f, "camera click-clack and winder whirr",
+            One(Burst(0, 0.018f, FilterKind.BandPass, 3200, 0.9f, q: 1.5f), Thump(0, 1100, 500, 0.03f, 0.35f) with { env = Tap },
+                Burst(0.075f, 0.025f, FilterKind.BandPass, 2100, 0.75f, q: 1.3f, seed: 7), Thump(0.075f, 700, 300, 0.05f, 0.35f),
+                new Layer { wave = Wave.Saw, freq = 190, freqEnd = 150, start = 0.13f, length = 0.22f, env = new Env(0.02f, 0f, 1f, 0.06f), gain = 0.14f, filter = FilterKind.LowPass, cutoff = 900, tremoloRate = 40, tremoloDepth = 0.5f })),
+        // ---- town ----
+        Make(tvChannel, 0.6f, "static blip and a two-note sting",
+            One(Burst(0, 0.12f, FilterKind.BandPass, 2500, 0.5f, 1500, 0.8f)),
+            Notes("G5 C6", 0.12f, 0.2f, Wave.Square, new Env(0.005f, 0.08f, 0.3f, 0.05f), 0.15f, 0.14f).Select(l => l with { filter = FilterKind.LowPass, cutoff = 2400 })),
+        Make(iceCreamChime, 1.4f, "music-box chime",
+            Mallet("E6", 0, 0.45f, 0.3f), Mallet("G6", 0.16f, 0.45f, 0.3f), Mallet("E6", 0.32f, 0.4f, 0.3f), Mallet("C6", 0.48f, 0.45f, 0.3f),
+            Bell(2093, 0.7f, 0.35f, 0.25f)) with { reverb = 0.2f },
+        Make(balloonSqueak, 0.45f, "rubbery squeak",
+            One(new Layer { wave = Wave.Saw, freq = 520, freqEnd = 760, length = 0.35f, env = new Env(0.02f, 0.1f, 0.6f, 0.08f), gain = 0.4f, filter = FilterKind.BandPass, cutoff = 1400, q = 3, vibratoRate = 22, vibratoDepth = 0.6f })),
+        Make(bathSplash, 0.7f, "small splash and bubbles",
+            One(Burst(0, 0.25f, FilterKind.BandPass, 1400, 0.8f, 700, 0.7f, Wave.PinkNoise), Thump(0, 300, 140, 0.12f, 0.4f)),
+            Bubbles(10, 14, 0.6f, 500, 1300, 0.3f, 0.08f)),
+        Make(barSlide, 0.7f, "wooden rumble with a whoosh",
+            One(Burst(0, 0.6f, FilterKind.BandPass, 400, 0.8f, 1600, 0.9f, Wave.PinkNoise) with { env = new Env(0.1f, 0f, 1f, 0.2f) },
+                new Layer { wave = Wave.Crackle, density = 30, length = 0.6f, env = new Env(0.1f, 0f, 1f, 0.2f), gain = 0.4f, filter = FilterKind.LowPass, cutoff = 700 })),
     ];
 }

@@ -94,6 +94,7 @@ internal sealed class ArtCache : IDisposable
     /// </summary>
     public Texture2D? Get(Sprite sprite, float scale, bool onScreenNow, Texture2D? plain)
     {
+        if (sprite.pixels is { } image) return sprite.renderData as Texture2D ?? Upload(sprite, image);
         switch (sprite.renderData)
         {
             case Texture2D t:
@@ -232,6 +233,7 @@ internal sealed class ArtCache : IDisposable
     {
         MissedOnScreen = false;
         if (Device is null) return false;
+        ReleaseForgottenPixels();
         var any = false;
         while (done.TryDequeue(out var job))
         {
@@ -312,6 +314,39 @@ internal sealed class ArtCache : IDisposable
     }
 
     /// <summary>Frees textures replaced by bigger ones once the frame that used them is drawn.</summary>
+    // Pictures of pixels (photos) come and go with the album: each texture lives as long as its sprite.
+    private readonly List<(WeakReference<Sprite> sprite, Texture2D texture)> pixelTextures = new();
+
+    /// <summary>A texture of a sprite's own pixels (a photo), made at once on the frame loop's thread.</summary>
+    private Texture2D? Upload(Sprite sprite, PixelImage image)
+    {
+        if (Device is null) return null;
+        var premultiplied = new byte[image.rgba.Length];
+        for (var i = 0; i < premultiplied.Length; i += 4)
+        {
+            var a = image.rgba[i + 3];
+            premultiplied[i] = (byte)(image.rgba[i] * a / 255);
+            premultiplied[i + 1] = (byte)(image.rgba[i + 1] * a / 255);
+            premultiplied[i + 2] = (byte)(image.rgba[i + 2] * a / 255);
+            premultiplied[i + 3] = a;
+        }
+        var texture = new Texture2D(Device, image.width, image.height, false, SurfaceFormat.Color);
+        texture.SetData(premultiplied);
+        sprite.renderData = texture;
+        pixelTextures.Add((new WeakReference<Sprite>(sprite), texture));
+        return texture;
+    }
+
+    private void ReleaseForgottenPixels()
+    {
+        for (var i = pixelTextures.Count - 1; i >= 0; i--)
+        {
+            if (pixelTextures[i].sprite.TryGetTarget(out _)) continue;
+            pixelTextures[i].texture.Dispose();
+            pixelTextures.RemoveAt(i);
+        }
+    }
+
     public void EndFrame()
     {
         foreach (var t in retired) t.Dispose();
@@ -324,6 +359,8 @@ internal sealed class ArtCache : IDisposable
         EndFrame();
         foreach (var t in owned) t.Dispose();
         owned.Clear();
+        foreach (var (_, t) in pixelTextures) t.Dispose();
+        pixelTextures.Clear();
         marker?.Dispose();
     }
 

@@ -70,22 +70,43 @@ internal sealed class DesktopDeviceServices(PlatformLog log, bool offline) : IDe
             return;
         }
         log.Write(LogLevel.Info, $"Open URL: {address}");
+        StartOpener(OperatingSystem.IsWindows() ? new ProcessStartInfo(address) { UseShellExecute = true } : Opener(address), "Open URL", address);
+    }
+
+    public void OpenFolder(string path)
+    {
+        var full = Path.GetFullPath(path);
         try
         {
-            ProcessStartInfo start;
-            if (OperatingSystem.IsWindows())
-                start = new ProcessStartInfo(address) { UseShellExecute = true };
-            else
-            {
-                // The address goes to the opener as one argument, never through a shell.
-                start = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
-                start.ArgumentList.Add(address);
-            }
+            Directory.CreateDirectory(full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write(LogLevel.Warning, $"Open folder: {full} cannot be made: {e.Message}");
+            return;
+        }
+        log.Write(LogLevel.Info, $"Open folder: {full}");
+        var start = Opener(full, OperatingSystem.IsWindows() ? "explorer.exe" : null);
+        StartOpener(start, "Open folder", full);
+    }
+
+    /// <summary>The system's opener with the address or path as its one argument: never through a shell.</summary>
+    internal static ProcessStartInfo Opener(string what, string? program = null)
+    {
+        var start = new ProcessStartInfo(program ?? (OperatingSystem.IsMacOS() ? "open" : "xdg-open")) { UseShellExecute = false };
+        start.ArgumentList.Add(what);
+        return start;
+    }
+
+    private void StartOpener(ProcessStartInfo start, string what, string target)
+    {
+        try
+        {
             using var p = Process.Start(start);
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            log.Write(LogLevel.Warning, $"Open URL: the system could not open {address}: {e.Message}");
+            log.Write(LogLevel.Warning, $"{what}: the system could not open {target}: {e.Message}");
         }
     }
 

@@ -78,6 +78,8 @@ internal sealed class DesktopInput : IInputSource
             }
         }
 
+        while (typed.TryDequeue(out var ch))
+            if (Active && !Quiet) s.typed.Append(ch);
         if (!Active || Quiet) return;
         // Into a kept array: the array-returning form makes a new one every frame.
         var keyboard = Keyboard.GetState();
@@ -89,6 +91,10 @@ internal sealed class DesktopInput : IInputSource
     }
 
     private Keys[] pressed = new Keys[8];
+    private readonly System.Collections.Concurrent.ConcurrentQueue<char> typed = new();
+
+    /// <summary>A character the window's text input delivered (typing a name); read with the next frame.</summary>
+    public void Typed(char c) => typed.Enqueue(c);
 
     internal static KeyCode Map(Keys key) => key switch
     {

@@ -23,9 +23,13 @@ public readonly record struct PlayedSound(string clip, string source, float real
 /// </summary>
 public sealed class AudioModule : EngineModule
 {
-    /// <summary>Stored-preference keys of the two master volumes, 0..100.</summary>
-    public const string MusicVolumeKey = "Settings.MusicVolume";
-    public const string EffectsVolumeKey = "Settings.EffectsVolume";
+    /// <summary>
+    /// Stored-preference keys of the two master volumes, 0..100. They are the grown-ups' settings of the
+    /// machine, under the prefix every such setting shares; the keys they had before are still read.
+    /// </summary>
+    public const string MusicVolumeKey = "Grownup.MusicVolume";
+    public const string EffectsVolumeKey = "Grownup.EffectsVolume";
+    private const string OldMusicVolumeKey = "Settings.MusicVolume", OldEffectsVolumeKey = "Settings.EffectsVolume";
     private const int HistoryLimit = 10_000;
 
     internal sealed class Voice
@@ -112,11 +116,16 @@ public sealed class AudioModule : EngineModule
     protected internal override void Attached()
     {
         lastRealtime = loop.Time.realtimeSinceStartup;
-        music = ReadMaster(MusicVolumeKey);
-        effects = ReadMaster(EffectsVolumeKey);
+        music = ReadMaster(MusicVolumeKey, OldMusicVolumeKey);
+        effects = ReadMaster(EffectsVolumeKey, OldEffectsVolumeKey);
     }
 
-    private float ReadMaster(string key) => Math.Clamp(loop.Preferences.GetInt(key, 100), 0, 100) / 100f;
+    private float ReadMaster(string key, string oldKey)
+    {
+        var prefs = loop.Preferences;
+        var stored = prefs.HasKey(key) ? prefs.GetInt(key, 100) : prefs.GetInt(oldKey, 100);
+        return Math.Clamp(stored, 0, 100) / 100f;
+    }
 
     private void SetMaster(ref float field, float value, string key)
     {

@@ -8,6 +8,8 @@ public interface IDeviceServices
     NetworkReachability internetReachability { get; }
     /// <summary>Opens a web or store link with the system's opener ("market://" links go to the store's web page).</summary>
     void OpenUrl(string url);
+    /// <summary>Shows a folder in the system's file manager (made first if it is missing).</summary>
+    void OpenFolder(string path);
     /// <summary>Asks the application to close after this frame.</summary>
     void Quit();
     string applicationIdentifier { get; }
@@ -22,6 +24,7 @@ public sealed class RecordingDeviceServices(PlatformLog log) : IDeviceServices
     public string applicationIdentifier { get; set; } = "com.fireplay.game";
     public bool keepScreenAwake { get; set; }
     public List<string> OpenedUrls { get; } = new();
+    public List<string> OpenedFolders { get; } = new();
     public bool QuitRequested { get; private set; }
     public int Vibrations { get; private set; }
 
@@ -29,6 +32,12 @@ public sealed class RecordingDeviceServices(PlatformLog log) : IDeviceServices
     {
         OpenedUrls.Add(url);
         log.Write(LogLevel.Info, $"Open URL: {url}");
+    }
+
+    public void OpenFolder(string path)
+    {
+        OpenedFolders.Add(path);
+        log.Write(LogLevel.Info, $"Open folder: {path}");
     }
 
     public void Quit()
@@ -51,11 +60,19 @@ public static class Application
 
     public static string persistentDataPath => Loop.DataPath;
     public static string identifier => Loop.Device.applicationIdentifier;
-    public static NetworkReachability internetReachability => Loop.Device.internetReachability;
+    public static NetworkReachability internetReachability => Loop.offline ? NetworkReachability.NotReachable : Loop.Device.internetReachability;
     public static bool isPlaying => GameLoop.CurrentOrNull is not null;
     public static void OpenURL(string url) => Loop.Device.OpenUrl(url);
+    public static void OpenFolder(string path) => Loop.Device.OpenFolder(path);
     public static void Quit() => Loop.Device.Quit();
     public static int targetFrameRate { get; set; } = 60;
+
+    /// <summary>The game is about to close (see <see cref="GameLoop.quitting"/>).</summary>
+    public static event Action? quitting
+    {
+        add => Loop.quitting += value;
+        remove => Loop.quitting -= value;
+    }
 }
 
 /// <summary>The size of the game's screen in pixels (the letterboxed area of the window).</summary>

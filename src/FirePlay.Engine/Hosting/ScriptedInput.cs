@@ -26,6 +26,10 @@ public sealed class ScriptedInput : IInputSource
     public void KeyUp(KeyCode k) => keys.Remove(k);
     /// <summary>Down and up within the next frame.</summary>
     public void KeyTap(KeyCode k) => taps.Add(k);
+    /// <summary>Characters typed, seen in the next frame.</summary>
+    public void Type(string text) => typed.Append(text);
+
+    private readonly System.Text.StringBuilder typed = new();
 
     private sealed class ById : IComparer<RawTouch>
     {
@@ -49,5 +53,7 @@ public sealed class ScriptedInput : IInputSource
         foreach (var k in keys) s.keysHeld.Add(k);
         foreach (var k in taps) s.keysTapped.Add(k);
         taps.Clear();
+        s.typed.Append(typed);
+        typed.Clear();
     }
 }

@@ -29,6 +29,8 @@ public sealed class InputSnapshot
     public readonly HashSet<KeyCode> keysHeld = new();
     /// <summary>Keys that went down and up again within the frame (a quick tap); they still count as pressed.</summary>
     public readonly HashSet<KeyCode> keysTapped = new();
+    /// <summary>Characters typed since the last frame (a grown-up typing a name), in order.</summary>
+    public readonly System.Text.StringBuilder typed = new();
 }
 
 /// <summary>Where input comes from: the desktop window, or a test's script.</summary>
@@ -64,6 +66,8 @@ public sealed class InputState
 
     public Vector2 mousePosition => primaryPosition;
     public float mouseScrollDelta { get; private set; }
+    /// <summary>The characters typed this frame ("" when none).</summary>
+    public string inputString { get; private set; } = "";
     public bool primaryPointerHeld => primaryHeld;
     public bool primaryPointerDown => primaryHeld && !primaryHeldBefore;
     public bool primaryPointerUp => !primaryHeld && primaryHeldBefore;
@@ -76,7 +80,10 @@ public sealed class InputState
         snapshot.keysHeld.Clear();
         snapshot.keysTapped.Clear();
         snapshot.scrollDelta = 0;
+        snapshot.typed.Clear();
         source?.Read(snapshot);
+        // A string only on the frames something was typed: a quiet frame makes no garbage.
+        inputString = snapshot.typed.Length == 0 ? "" : snapshot.typed.ToString();
         mouseScrollDelta = snapshot.scrollDelta;
 
         // Copied key by key: UnionWith over a set would box its enumerator every frame.
@@ -190,4 +197,6 @@ public static class Input
     public static bool GetKeyUp(KeyCode key) => State.GetKeyUp(key);
     /// <summary>The device back key: Escape on the desktop.</summary>
     public static bool backKeyDown => State.GetKeyDown(KeyCode.Escape);
+    /// <summary>The characters typed this frame ("" when none).</summary>
+    public static string inputString => State.inputString;
 }

@@ -29,4 +29,11 @@ public sealed class BoxCollider2D : Collider2D
     }
 
     internal override void MakeShapes(float[] g, List<Shape> into) => PolygonCollider2D.MakeConvexOrSplit(g, 0, into);
+
+    internal override bool TryReshape(List<float> g)
+    {
+        if (fixtures.Count != 1 || fixtures[0].Shape is not PolygonShape polygon || !PolygonCollider2D.ReshapeConvex(g, 0, polygon)) return false;
+        RefreshProxy(0);
+        return true;
+    }
 }

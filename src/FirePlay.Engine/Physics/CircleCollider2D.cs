@@ -30,6 +30,18 @@ public sealed class CircleCollider2D : Collider2D
         into.Add(new CircleShape(g[2], 1f) { Position = new AVector2(g[0], g[1]) });
     }
 
-    internal override List<Vector2> OutlineOf(List<float> g) =>
-        [new(g[0] - g[2], g[1] - g[2]), new(g[0] + g[2], g[1] + g[2])];
+    internal override bool TryReshape(List<float> g)
+    {
+        if (g[2] <= 1e-6f || fixtures.Count != 1 || fixtures[0].Shape is not CircleShape circle) return false;
+        circle.Radius = g[2];
+        circle.Position = new AVector2(g[0], g[1]);
+        RefreshProxy(0);
+        return true;
+    }
+
+    internal override void Extent(List<float> g, ref Vector2 min, ref Vector2 max)
+    {
+        min = Vector2.Min(min, new Vector2(g[0] - g[2], g[1] - g[2]));
+        max = Vector2.Max(max, new Vector2(g[0] + g[2], g[1] + g[2]));
+    }
 }

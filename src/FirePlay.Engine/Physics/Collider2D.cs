@@ -1,8 +1,9 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
-using Shape = nkast.Aether.Physics2D.Collision.Shapes.Shape;
 
 namespace FirePlay.Engine;
 
@@ -87,19 +88,20 @@ public abstract class Collider2D : Component
     {
         get
         {
-            var pts = WorldOutline();
-            if (pts.Count == 0) return new Bounds(transform.position, Vector3.Zero);
-            var min = pts[0];
-            var max = pts[0];
-            foreach (var p in pts)
-            {
-                min = Vector2.Min(min, p);
-                max = Vector2.Max(max, p);
-            }
+            // Read every frame by drags and lockers: one scratch list per thread, no garbage.
+            var g = boundsScratch ??= new List<float>();
+            g.Clear();
+            WriteGeometry(transform.localToWorldMatrix, transform.lossyScale.XY(), g);
+            var min = new Vector2(float.PositiveInfinity);
+            var max = new Vector2(float.NegativeInfinity);
+            Extent(g, ref min, ref max);
+            if (min.X > max.X) return new Bounds(transform.position, Vector3.Zero);
             var z = transform.position.Z;
             return Bounds.MinMax(new Vector3(min, z), new Vector3(max, z));
         }
     }
+
+    [ThreadStatic] private static List<float>? boundsScratch;
 
     /// <summary>True when the world point lies inside this collider (needs the collider to be live in physics).</summary>
     public bool OverlapPoint(Vector2 point)
@@ -152,28 +154,48 @@ public abstract class Collider2D : Component
     /// <summary>Turns what <see cref="WriteGeometry"/> wrote into solver shapes.</summary>
     internal abstract void MakeShapes(float[] geometry, List<Shape> into);
 
-    /// <summary>The shape's outline in world space (for bounds).</summary>
-    internal List<Vector2> WorldOutline()
+    /// <summary>Widens min/max to take in a geometry list; circles reach their radius out from the centre.</summary>
+    internal virtual void Extent(List<float> g, ref Vector2 min, ref Vector2 max)
     {
-        var list = new List<float>();
-        var m = transform.localToWorldMatrix;
-        WriteGeometry(m, transform.lossyScale.XY(), list);
-        return OutlineOf(list);
-    }
-
-    /// <summary>The points of a geometry list; circles give their four extreme points.</summary>
-    internal virtual List<Vector2> OutlineOf(List<float> g)
-    {
-        var pts = new List<Vector2>();
         // Layout shared by polygon-like colliders: count, then x/y pairs, repeated.
         var i = 0;
         while (i < g.Count)
         {
             var n = (int)g[i++];
-            for (var k = 0; k < n; k++, i += 2) pts.Add(new Vector2(g[i], g[i + 1]));
+            for (var k = 0; k < n; k++, i += 2)
+            {
+                var p = new Vector2(g[i], g[i + 1]);
+                min = Vector2.Min(min, p);
+                max = Vector2.Max(max, p);
+            }
         }
-        return pts;
     }
+
+    /// <summary>
+    /// Moves the solver shapes made from the last geometry onto a new geometry of the same layout (a resize
+    /// or a turn), without making anything; false when the shapes must be made anew.
+    /// </summary>
+    internal virtual bool TryReshape(List<float> geometry) => false;
+
+    /// <summary>Copies one fixture's reshaped outline into the distance proxy made with it.</summary>
+    internal void RefreshProxy(int fixture)
+    {
+        var shape = fixtures[fixture].Shape;
+        ref var proxy = ref proxies[fixture][0];
+        var vertices = ProxyVertices(ref proxy);
+        if (shape is CircleShape circle) vertices[0] = circle.Position;
+        else if (shape is PolygonShape polygon)
+            for (var i = 0; i < vertices.Length; i++) vertices[i] = polygon.Vertices[i];
+        ProxyRadius(ref proxy) = shape.Radius;
+    }
+
+    // The solver's proxies copy the shape's outline when made and offer no way to refresh it; these reach
+    // that copy (Aether.Physics2D 2.2, pinned), where a new proxy would make a new array each time.
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "Vertices")]
+    private static extern ref AVector2[] ProxyVertices(ref DistanceProxy proxy);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "Radius")]
+    private static extern ref float ProxyRadius(ref DistanceProxy proxy);
 
     internal static Vector2 Map(in Matrix4x4 m, Vector2 p) => Vector3.Transform(new Vector3(p, 0), m).XY();
 

@@ -87,6 +87,14 @@ public static class Physics2D
         return list.ToArray();
     }
 
+    /// <summary>Fills <paramref name="results"/> (cleared first) with every collider touching the circle; returns how many. Makes no garbage.</summary>
+    public static int OverlapCircleAll(Vector2 point, float radius, List<Collider2D> results, int layerMask = DefaultRaycastLayers)
+    {
+        results.Clear();
+        Module.OverlapCircleAll(point, radius, layerMask, results);
+        return results.Count;
+    }
+
     public static Collider2D? OverlapCircle(Vector2 point, float radius, int layerMask = DefaultRaycastLayers)
     {
         var list = new List<Collider2D>();

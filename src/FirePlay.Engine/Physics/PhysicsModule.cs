@@ -40,6 +40,9 @@ public sealed partial class PhysicsModule : EngineModule
 
     public PhysicsModule()
     {
+        // Bodies collide discretely, as a 2D body does by default, and none of ours asks for more: the
+        // time-of-impact pass would make new shape proxies for every moving body near a static one, each step.
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
         world = new World(new AVector2(0, -9.81f));
         Array.Fill(collideMask, uint.MaxValue);
         world.ContactManager.ContactFilter = SolidFilter;
@@ -231,7 +234,7 @@ public sealed partial class PhysicsModule : EngineModule
         for (var e = b.ContactList; e is not null; e = e.Next) e.Other.Awake = true;
     }
 
-    /// <returns>true when the collider's own static body was moved</returns>
+    /// <returns>true when the collider's own static body was moved, or its shapes were resized in place</returns>
     private bool SyncCollider(Collider2D c)
     {
         var t = c.transform;
@@ -281,14 +284,25 @@ public sealed partial class PhysicsModule : EngineModule
         geometryScratch.Clear();
         c.WriteGeometry(toBody, t.lossyScale.XY(), geometryScratch);
 
-        var rebuild = c.shapeDirty || matrixDirty || layer != c.seenLayer || c.solverBody != target ||
-                      (c.fixtures.Count > 0 && c.fixtures[0].Body != target) || !SameGeometry(c.geometry, geometryScratch);
+        var sameBuild = !c.shapeDirty && !matrixDirty && layer == c.seenLayer && c.solverBody == target &&
+                        (c.fixtures.Count == 0 || c.fixtures[0].Body == target);
         c.seenVersion = version;
         c.seenLayer = layer;
         c.body = rb;
         c.solverBody = target;
         c.shapeDirty = false;
-        if (!rebuild) return moved;
+        if (sameBuild && SameGeometry(c.geometry, geometryScratch)) return moved;
+        // A carried object is resized as it goes up or down the screen: its shapes change in place, not anew.
+        if (sameBuild && c.fixtures.Count > 0 && c.geometry.Length == geometryScratch.Count && c.TryReshape(geometryScratch))
+        {
+            geometryScratch.CopyTo(c.geometry);
+            c.shapeStamp++;
+            // The broad phase boxes follow the new outline.
+            var at = target.Position;
+            target.SetTransformIgnoreContacts(ref at, target.Rotation);
+            if (rb is not null) rb.massDirty = true;
+            return true;
+        }
 
         DetachFixtures(c);
         c.geometry = geometryScratch.ToArray();

@@ -50,6 +50,46 @@ public sealed class PolygonCollider2D : Collider2D
         while (i < g.Length) i = MakeConvexOrSplit(g, i, into);
     }
 
+    /// <summary>
+    /// Puts the convex outline at <paramref name="at"/> into an existing shape of as many corners, in place;
+    /// false (the shape untouched) when the counts differ or the outline is flat or not convex.
+    /// </summary>
+    internal static bool ReshapeConvex(List<float> g, int at, PolygonShape shape)
+    {
+        var n = (int)g[at];
+        var v = shape.Vertices;
+        if (n != v.Count || n != shape.Normals.Count || n < 3) return false;
+        float area = 0;
+        for (var k = 0; k < n; k++)
+        {
+            var next = (k + 1) % n;
+            area += Corner(g, at, k).X * Corner(g, at, next).Y - Corner(g, at, next).X * Corner(g, at, k).Y;
+        }
+        if (MathF.Abs(area / 2) < 1e-8f) return false;
+        // A mirrored object winds the other way; the solver wants counter-clockwise.
+        var flip = area < 0;
+        for (var k = 0; k < n; k++)
+        {
+            var a = Corner(g, at, flip ? n - 1 - k : k);
+            var b = Corner(g, at, flip ? (2 * n - 2 - k) % n : (k + 1) % n);
+            var c = Corner(g, at, flip ? (2 * n - 3 - k) % n : (k + 2) % n);
+            if ((b.X - a.X) * (c.Y - b.Y) - (b.Y - a.Y) * (c.X - b.X) <= 0) return false; // a turn the wrong way
+        }
+        for (var k = 0; k < n; k++) v[k] = Corner(g, at, flip ? n - 1 - k : k);
+        var normals = shape.Normals;
+        for (var k = 0; k < n; k++)
+        {
+            var edge = v[(k + 1) % n] - v[k];
+            var normal = new AVector2(edge.Y, -edge.X);
+            normal.Normalize();
+            normals[k] = normal;
+        }
+        shape.Density = shape.Density; // the setter works the mass out again from the new corners
+        return true;
+    }
+
+    private static AVector2 Corner(List<float> g, int at, int k) => new(g[at + 1 + 2 * k], g[at + 2 + 2 * k]);
+
     /// <summary>Reads one outline at <paramref name="at"/> and adds its convex parts; returns where the next outline starts.</summary>
     internal static int MakeConvexOrSplit(float[] g, int at, List<Shape> into)
     {

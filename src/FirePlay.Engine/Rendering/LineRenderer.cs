@@ -88,8 +88,9 @@ public sealed class LineRenderer : Renderer
         var n = count + (loop && count > 2 ? 1 : 0);
         if (count < 2) return;
         var pixelsPerUnit = Vector3.TransformNormal(Vector3.UnitX, ctx.worldToScreen).Length();
-        Span<Vector2> s = n <= 256 ? stackalloc Vector2[n] : new Vector2[n];
-        Span<float> along = n <= 256 ? stackalloc float[n] : new float[n];
+        // Long lines (a painted stroke) use the context's kept buffers, so drawing them makes no garbage.
+        Span<Vector2> s = n <= 256 ? stackalloc Vector2[n] : ctx.LinePoints(n);
+        Span<float> along = n <= 256 ? stackalloc float[n] : ctx.LineLengths(n);
         for (var i = 0; i < n; i++) s[i] = ctx.ToScreen(WorldPoint(i % count));
         along[0] = 0;
         for (var i = 1; i < n; i++) along[i] = along[i - 1] + Vector2.Distance(s[i - 1], s[i]);

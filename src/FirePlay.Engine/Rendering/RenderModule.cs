@@ -185,7 +185,43 @@ public sealed class RenderModule : EngineModule
         }
         RefreshHierarchyOrder();
         foreach (var r in renderers) r.isVisible = false;
+        DrawFrame(b, photo: false);
+    }
 
+    /// <summary>Where photos are drawn; the head sets one that draws with the GPU, else they are drawn on the CPU.</summary>
+    public IPhotoTarget? photoTarget { get; set; }
+
+    /// <summary>
+    /// A photo of the scene as the screen shows it now, at the screen's size: every camera with its
+    /// renderers and canvases, leaving out what is marked <see cref="PhotoHidden"/> (the HUD), the
+    /// canvases over the screen and the immediate-mode overlays (pop-ups, fades, the flash).
+    /// </summary>
+    public PixelImage TakePhoto()
+    {
+        LayoutCanvases();
+        RefreshHierarchyOrder();
+        var target = photoTarget ?? new SoftwarePhotoTarget();
+        return target.Capture(loop.Screen.width, loop.Screen.height, b => DrawFrame(b, photo: true));
+    }
+
+    private bool drawingPhoto;
+
+    private void DrawFrame(IRenderBackend b, bool photo)
+    {
+        drawingPhoto = photo;
+        try
+        {
+            DrawCamerasAndOverlays(b, photo);
+        }
+        finally
+        {
+            drawingPhoto = false;
+            ctx.clip = null;
+        }
+    }
+
+    private void DrawCamerasAndOverlays(IRenderBackend b, bool photo)
+    {
         b.BeginFrame(loop.Screen.width, loop.Screen.height);
         ctx.backend = b;
         cameraScratch.Clear();
@@ -204,7 +240,8 @@ public sealed class RenderModule : EngineModule
                 switch (items[i])
                 {
                     case Renderer r:
-                        r.isVisible = true;
+                        if (photo && r.GetComponentInParent<PhotoHidden>() is not null) break;
+                        r.isVisible |= !photo;
                         try { r.Emit(ctx); }
                         catch (Exception e) { loop.ReportException(e, r, "Draw"); }
                         break;
@@ -217,6 +254,11 @@ public sealed class RenderModule : EngineModule
             SetClip(null);
         }
 
+        if (photo)
+        {
+            b.EndFrame();
+            return;
+        }
         foreach (var c in OverlayCanvases())
         {
             ctx.worldToScreen = Matrix4x4.Identity;
@@ -331,7 +373,7 @@ public sealed class RenderModule : EngineModule
     private void EmitCanvas(Canvas canvas, Rect? baseClip)
     {
         ctx.alpha = 1f;
-        UIWalker.Walk(canvas, baseClip, ctx.worldToScreen, emitGraphic ??= EmitGraphic);
+        UIWalker.Walk(canvas, baseClip, ctx.worldToScreen, emitGraphic ??= EmitGraphic, drawingPhoto);
         ctx.alpha = 1f;
         SetClip(baseClip);
     }

@@ -66,6 +66,22 @@ internal sealed class DrawContext
         return new Vector2(v.X, v.Y);
     }
 
+    private Vector2[] linePoints = [];
+    private float[] lineLengths = [];
+
+    /// <summary>Kept buffers for the screen points of a long line and the lengths along it.</summary>
+    public Span<Vector2> LinePoints(int count)
+    {
+        if (linePoints.Length < count) linePoints = new Vector2[Math.Max(count, linePoints.Length * 2)];
+        return linePoints.AsSpan(0, count);
+    }
+
+    public Span<float> LineLengths(int count)
+    {
+        if (lineLengths.Length < count) lineLengths = new float[Math.Max(count, lineLengths.Length * 2)];
+        return lineLengths.AsSpan(0, count);
+    }
+
     public MeshVertex[] Scratch(int count)
     {
         if (scratch.Length < count) scratch = new MeshVertex[Math.Max(count, scratch.Length * 2)];

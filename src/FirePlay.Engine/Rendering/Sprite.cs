@@ -40,8 +40,14 @@ public sealed class Sprite
     public Vector4 border { get; init; }
     /// <summary>Set when the picture file could not be read: the head draws an error marker in its place.</summary>
     public bool isMissing { get; init; }
+    /// <summary>The picture's own pixels, for a picture made at run time (a photo); null for an SVG picture.</summary>
+    public PixelImage? pixels { get; init; }
     /// <summary>Drawing data the head attaches (a texture); never read by game code.</summary>
     public object? renderData { get; set; }
+
+    /// <summary>A picture of pixels made at run time, one sprite pixel per image pixel.</summary>
+    public static Sprite FromPixels(string name, PixelImage image, float pixelsPerUnit = 100f) =>
+        new(name, image.width, image.height, pixelsPerUnit) { pixels = image };
 
     /// <summary>Size in world units.</summary>
     public Vector2 worldSize => new(width / pixelsPerUnit, height / pixelsPerUnit);

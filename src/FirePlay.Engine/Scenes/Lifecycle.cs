@@ -191,6 +191,30 @@ public sealed class LifecycleManager
         startBatch.Clear();
     }
 
+    /// <summary>
+    /// Wakes (Awake) and starts (Start) at once the enabled components of an object and its descendants that
+    /// have not started yet, even under a hidden parent (a character in a shut panel, milk in a shut fridge,
+    /// start only when shown): for game code that must move such a thing before the child ever sees it.
+    /// Shown later, they are enabled as usual and neither wake nor start again.
+    /// </summary>
+    public void StartNow(SceneObject root)
+    {
+        foreach (var t in root.transform.SelfAndDescendants())
+            foreach (var c in t.gameObject.components.ToArray())
+            {
+                if (c.started || c.isDestroyPending || c.isDestroyed) continue;
+                if (!c.awoken)
+                {
+                    c.awoken = true;
+                    Register(c);
+                    loop.Call(c, static x => x.Awake(), nameof(Component.Awake));
+                }
+                if (!c.enabled || c.isDestroyed) continue;
+                c.started = true;
+                loop.Call(c, static x => x.Start(), nameof(Component.Start));
+            }
+    }
+
     internal void RunUpdates() => RunList(updaters, static c => c.Update(), nameof(Component.Update));
     internal void RunLateUpdates() => RunList(lateUpdaters, static c => c.LateUpdate(), nameof(Component.LateUpdate));
     internal void RunFixedUpdates() => RunList(fixedUpdaters, static c => c.FixedUpdate(), nameof(Component.FixedUpdate));

@@ -39,6 +39,7 @@ public sealed class SceneBuilder
 public sealed class SceneRegistry
 {
     private readonly List<(string name, Action<SceneBuilder> build)> scenes = new();
+    private readonly Dictionary<string, object> details = new(StringComparer.Ordinal);
 
     public SceneRegistry Add(string name, Action<SceneBuilder> build)
     {
@@ -51,5 +52,19 @@ public sealed class SceneRegistry
     public IReadOnlyList<string> Names => scenes.Select(s => s.name).ToArray();
     public int IndexOf(string name) => scenes.FindIndex(s => s.name == name);
     public string NameAt(int index) => index >= 0 && index < scenes.Count ? scenes[index].name : throw new ArgumentOutOfRangeException(nameof(index));
+    /// <summary>
+    /// Tells the game something about a registered scene (what it keeps, how to show it); the engine only
+    /// holds it, so code that cannot name the catalogue can still read it.
+    /// </summary>
+    public SceneRegistry Describe(string name, object about)
+    {
+        if (!Contains(name)) throw new InvalidOperationException($"scene \"{name}\" is not registered");
+        details[name] = about;
+        return this;
+    }
+
+    /// <summary>What the catalogue told about the scene, when it is a <typeparamref name="T"/>; null otherwise.</summary>
+    public T? About<T>(string name) where T : class => details.TryGetValue(name, out var about) ? about as T : null;
+
     internal Action<SceneBuilder>? Find(string name) => scenes.FirstOrDefault(s => s.name == name).build;
 }

@@ -25,6 +25,11 @@ public sealed class SceneSystem
 
     public event Action<Scene, LoadSceneMode>? sceneLoaded;
     public event Action<Scene>? sceneUnloaded;
+    /// <summary>
+    /// A scene is about to go (replaced, unloaded, or the game closing) while all its objects are still whole:
+    /// what must be kept of it is read here.
+    /// </summary>
+    public event Action<Scene>? sceneUnloading;
 
     public Scene activeScene => active ??= CreateEmpty("Untitled");
     public IReadOnlyList<Scene> LoadedScenes => loaded;
@@ -158,11 +163,26 @@ public sealed class SceneSystem
 
     private void Unload(Scene scene)
     {
+        RaiseUnloading(scene);
         foreach (var root in scene.RootTransforms.ToArray()) Lifecycle.DestroyObjectNow(root.gameObject);
         scene.isLoaded = false;
         loaded.Remove(scene);
         if (active == scene) active = loaded.FirstOrDefault(s => !s.isPersistent && s.isLoaded);
         sceneUnloaded?.Invoke(scene);
+    }
+
+    internal void RaiseUnloading(Scene scene)
+    {
+        if (sceneUnloading is not { } unloading) return;
+        try
+        {
+            unloading(scene);
+        }
+        catch (Exception e)
+        {
+            // Whatever a listener could not keep, the scene still goes.
+            loop.ReportException(e, null, $"leaving scene {scene.name}");
+        }
     }
 
     /// <summary>Moves an object's hierarchy into the scene that survives every load.</summary>
@@ -293,6 +313,12 @@ public static class SceneManager
     {
         add => Scenes.sceneUnloaded += value;
         remove => Scenes.sceneUnloaded -= value;
+    }
+
+    public static event Action<Scene>? sceneUnloading
+    {
+        add => Scenes.sceneUnloading += value;
+        remove => Scenes.sceneUnloading -= value;
     }
 }
 

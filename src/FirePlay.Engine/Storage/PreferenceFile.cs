@@ -120,39 +120,6 @@ internal sealed class PreferenceFile
         return root;
     }
 
-    /// <summary>
-    /// Keeps the file aside as the next numbered ".bad.N" copy (moved, or copied when the file stays in
-    /// use), and removes all but the newest <see cref="BadCopiesKept"/>. Returns the copy's path.
-    /// </summary>
-    public static string SetAside(string path, bool move)
-    {
-        var folder = Path.GetDirectoryName(path)!;
-        var prefix = Path.GetFileName(path) + ".bad.";
-        var numbers = Directory.EnumerateFiles(folder, prefix + "*")
-            .Select(f => int.TryParse(Path.GetFileName(f)[prefix.Length..], out var k) ? k : 0)
-            .Where(k => k > 0).ToList();
-        var next = numbers.Count == 0 ? 1 : numbers.Max() + 1;
-        string bad;
-        while (true)
-        {
-            bad = Path.Combine(folder, prefix + next);
-            try
-            {
-                if (move) File.Move(path, bad, overwrite: false);
-                else File.Copy(path, bad, overwrite: false);
-                break;
-            }
-            catch (IOException) when (File.Exists(bad))
-            {
-                next++; // a copy made meanwhile is never overwritten
-            }
-        }
-        numbers.Add(next);
-        foreach (var old in numbers.OrderByDescending(k => k).Skip(BadCopiesKept))
-        {
-            try { File.Delete(Path.Combine(folder, prefix + old)); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* an old copy more is harmless */ }
-        }
-        return bad;
-    }
+    /// <summary>Keeps the file aside as the next numbered ".bad.N" copy (see <see cref="SavedFile.SetAside"/>).</summary>
+    public static string SetAside(string path, bool move) => SavedFile.SetAside(path, move, BadCopiesKept);
 }

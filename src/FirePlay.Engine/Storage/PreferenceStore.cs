@@ -39,11 +39,16 @@ public sealed class PreferenceStore
     /// <summary>Files written in this run (support and tests read it).</summary>
     public int writes { get; private set; }
 
-    public PreferenceStore(DataFolder folder, PlatformLog log)
+    public PreferenceStore(DataFolder folder, PlatformLog log) : this(folder, log, Path.Combine(folder.path, FileName))
+    {
+    }
+
+    /// <summary>A store kept in its own file under the data folder (a child's preferences), written under the folder's lock.</summary>
+    public PreferenceStore(DataFolder folder, PlatformLog log, string filePath)
     {
         this.folder = folder;
         this.log = log;
-        path = Path.Combine(folder.path, FileName);
+        path = Path.GetFullPath(filePath);
         var file = Load();
         ints = file.ints;
         strings = file.strings;
@@ -109,6 +114,9 @@ public sealed class PreferenceStore
     public float GetFloat(string key, float defaultValue = 0) => floats.TryGetValue(key, out var v) ? v : defaultValue;
 
     public bool HasKey(string key) => ints.ContainsKey(key) || strings.ContainsKey(key) || floats.ContainsKey(key);
+
+    /// <summary>Every key held now, in no particular order (a copy: the store may change while it is read).</summary>
+    public List<string> Keys() => [.. ints.Keys, .. strings.Keys, .. floats.Keys];
 
     public void SetInt(string key, int value)
     {
@@ -208,6 +216,8 @@ public sealed class PreferenceStore
         var tmp = path + ".tmp";
         try
         {
+            // A store in a folder of its own finds it made once the data folder can be written.
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             using (var writer = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
             {
@@ -233,27 +243,54 @@ public sealed class PreferenceStore
     }
 
     /// <summary>The end of the run: one last try for changes still in memory, without a new warning.</summary>
-    internal void Close()
+    public void Close()
     {
         if (pending && autoSave && batchDepth == 0) Save(lastTry, quiet: true);
     }
 }
 
+/// <summary>
+/// Which store holds a key, when the game keeps more than one (the machine's settings apart from each
+/// player's own progress). Without one, every key is in <see cref="GameLoop.Preferences"/>.
+/// </summary>
+public interface IPreferenceRouter
+{
+    PreferenceStore StoreFor(string key);
+    /// <summary>The current player's store (which may be <see cref="GameLoop.Preferences"/> itself).</summary>
+    PreferenceStore playerStore { get; }
+}
+
 /// <summary>The game's view of the stored preferences.</summary>
 public static class PlayerPrefs
 {
-    private static PreferenceStore Store => GameLoop.Current.Preferences;
+    private static PreferenceStore Store(string key) => GameLoop.Current.PreferencesFor(key);
 
-    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
-    public static void SetInt(string key, int value) => Store.SetInt(key, value);
-    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
-    public static void SetString(string key, string value) => Store.SetString(key, value);
-    public static float GetFloat(string key, float defaultValue = 0) => Store.GetFloat(key, defaultValue);
-    public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
-    public static bool HasKey(string key) => Store.HasKey(key);
-    public static void DeleteKey(string key) => Store.DeleteKey(key);
-    public static void DeleteAll() => Store.DeleteAll();
-    public static void Save() => Store.Save();
-    /// <summary>Changes until the scope ends are written together (see <see cref="PreferenceStore.Batch"/>).</summary>
-    public static PreferenceStore.BatchScope Batch() => Store.Batch();
+    public static int GetInt(string key, int defaultValue = 0) => Store(key).GetInt(key, defaultValue);
+    public static void SetInt(string key, int value) => Store(key).SetInt(key, value);
+    public static string GetString(string key, string defaultValue = "") => Store(key).GetString(key, defaultValue);
+    public static void SetString(string key, string value) => Store(key).SetString(key, value);
+    public static float GetFloat(string key, float defaultValue = 0) => Store(key).GetFloat(key, defaultValue);
+    public static void SetFloat(string key, float value) => Store(key).SetFloat(key, value);
+    public static bool HasKey(string key) => Store(key).HasKey(key);
+    public static void DeleteKey(string key) => Store(key).DeleteKey(key);
+
+    public static void DeleteAll()
+    {
+        var loop = GameLoop.Current;
+        loop.Preferences.DeleteAll();
+        if (loop.PreferenceRouter?.playerStore is { } player && player != loop.Preferences) player.DeleteAll();
+    }
+
+    public static void Save()
+    {
+        var loop = GameLoop.Current;
+        loop.Preferences.Save();
+        if (loop.PreferenceRouter?.playerStore is { } player && player != loop.Preferences) player.Save();
+    }
+
+    /// <summary>
+    /// Changes until the scope ends are written together (see <see cref="PreferenceStore.Batch"/>): the
+    /// player's store, where a purchase's coins and item both live.
+    /// </summary>
+    public static PreferenceStore.BatchScope Batch() => (GameLoop.Current.PreferenceRouter?.playerStore ?? GameLoop.Current.Preferences).Batch();
 }

@@ -7,10 +7,11 @@ internal static class UIWalker
 {
     public delegate void Visitor(Graphic graphic, Rect? clip, float alpha, bool blocksRaycasts);
 
-    public static void Walk(Canvas canvas, Rect? baseClip, Matrix4x4 worldToScreen, Visitor visit) =>
-        Visit(canvas.transform, baseClip, 1f, true, worldToScreen, visit);
+    /// <param name="photo">leave out what is marked <see cref="PhotoHidden"/>, as a photo of the scene does</param>
+    public static void Walk(Canvas canvas, Rect? baseClip, Matrix4x4 worldToScreen, Visitor visit, bool photo = false) =>
+        Visit(canvas.transform, baseClip, 1f, true, worldToScreen, visit, photo);
 
-    private static void Visit(Transform t, Rect? clip, float alpha, bool blocks, Matrix4x4 worldToScreen, Visitor visit)
+    private static void Visit(Transform t, Rect? clip, float alpha, bool blocks, Matrix4x4 worldToScreen, Visitor visit, bool photo)
     {
         var o = t.gameObject;
         if (!o.activeInHierarchy) return;
@@ -26,12 +27,14 @@ internal static class UIWalker
                 case RectMask2D m when m.enabled && !m.isDestroyed && t is RectTransform rt:
                     clip = Intersect(clip, ScreenBox(rt, worldToScreen));
                     break;
+                case PhotoHidden when photo:
+                    return;
             }
         }
         for (var i = 0; i < comps.Count; i++)
             if (comps[i] is Graphic g && g.enabled && !g.isDestroyed && g.awoken) visit(g, clip, alpha, blocks);
         var children = t.Children;
-        for (var i = 0; i < children.Count; i++) Visit(children[i], clip, alpha, blocks, worldToScreen, visit);
+        for (var i = 0; i < children.Count; i++) Visit(children[i], clip, alpha, blocks, worldToScreen, visit, photo);
     }
 
     public static Rect ScreenBox(RectTransform rt, Matrix4x4 worldToScreen)

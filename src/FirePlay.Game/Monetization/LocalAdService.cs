@@ -57,6 +57,23 @@ public sealed class LocalAdService : IAdService, IDisposable
     /// <summary>Every load asked of the service: (kind, unit, request), oldest first.</summary>
     public List<(string kind, string unitId, AdRequest request)> loads { get; } = new();
 
+    private volatile bool cards = true;
+
+    /// <summary>
+    /// The grown-ups' switch for the promotion cards. Off, the service has nothing to show: every load
+    /// fails for want of an advert, what was loaded is no longer ready, and the banner leaves the screen.
+    /// </summary>
+    public bool promotionCards
+    {
+        get => cards;
+        set
+        {
+            if (cards == value) return;
+            cards = value;
+            if (!value) visibleBanner?.Hide();
+        }
+    }
+
     /// <summary>What is on screen now: the overlay draws it and reports the child's taps back.</summary>
     public LocalAd? showing { get; private set; }
     public LocalBanner? visibleBanner { get; private set; }
@@ -77,6 +94,7 @@ public sealed class LocalAdService : IAdService, IDisposable
         bool fill;
         lock (random) fill = random.NextDouble() < settings.fillRate;
         if (settings.offline) Post(settings.loadDelaySeconds, () => failed("Network error"));
+        else if (!cards) Post(settings.loadDelaySeconds, () => failed("No fill"));
         else if (fill) Post(settings.loadDelaySeconds, loaded);
         else Post(settings.loadDelaySeconds, () => failed("No fill"));
     }
@@ -174,7 +192,7 @@ public sealed class LocalBanner(LocalAdService service, string unitId, AdPositio
 
     public void Show()
     {
-        if (destroyed || !loaded) return;
+        if (destroyed || !loaded || !service.promotionCards) return;
         visible = true;
         service.SetBanner(this);
     }
@@ -224,7 +242,7 @@ public sealed class LocalAd(LocalAdService service, string unitId, bool rewarded
         OnAdLoaded?.Invoke();
     }, m => OnAdFailedToLoad?.Invoke(m));
 
-    public bool IsLoaded() => loaded && !destroyed;
+    public bool IsLoaded() => loaded && !destroyed && service.promotionCards;
 
     public void Show()
     {

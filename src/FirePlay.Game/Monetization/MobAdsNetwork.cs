@@ -52,13 +52,7 @@ public sealed class MobAdsNetwork : Component
 
     protected override void Awake()
     {
-        if (IsAlive(instance) && instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        DontDestroyOnLoad(gameObject);
-        instance = this;
+        if (!InstanceHandover.KeepFirst(ref instance, this)) return;
         service = GameServices.Current.ads;
     }
 

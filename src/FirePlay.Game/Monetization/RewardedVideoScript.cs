@@ -11,6 +11,8 @@ namespace FirePlay.Game;
 public sealed class RewardedVideoScript : Component
 {
     public const int Reward = 50;
+    /// <summary>Seconds of the pause that pays the coins when the grown-ups have switched the promotion cards off.</summary>
+    public const float CoinPauseSeconds = 3f;
 
     public SceneObject? videoAdButton;
     public float minX, maxX, minY, maxY;
@@ -24,6 +26,9 @@ public sealed class RewardedVideoScript : Component
     public MiniGameSelection? gameSelection;
     public Button? purchaseCoinButton;
     public ParticleSystem? starParticlesUnlocking;
+    /// <summary>With the promotion cards off: the picture shown for the short pause that pays the coins, and its filling bar.</summary>
+    public SceneObject? coinPausePopUp;
+    public Image? coinPauseBar;
     public Vector3 newPosition;
     public Vector3 currentPosition;
     public bool stop;
@@ -61,8 +66,38 @@ public sealed class RewardedVideoScript : Component
     public void VideoAdButtonPressed()
     {
         videoAdButton?.SetActive(false);
-        videoAdPopUp?.SetActive(true);
         Room(false);
+        // No promotion cards: no offer of a video either; a short pause with a picture pays the coins.
+        if (!GrownupSettings.promotionCards)
+        {
+            CoinPause();
+            return;
+        }
+        videoAdPopUp?.SetActive(true);
+    }
+
+    private void CoinPause()
+    {
+        coinPausePopUp?.SetActive(true);
+        if (coinPauseBar is null)
+        {
+            CoinPauseDone();
+            return;
+        }
+        coinPauseBar.DOKill();
+        coinPauseBar.fillAmount = 0;
+        coinPauseBar.DOFillAmount(1, CoinPauseSeconds).SetEase(Ease.Linear).SetUpdate(true).OnComplete(CoinPauseDone);
+    }
+
+    /// <summary>The pause is over: the coins, and play goes on.</summary>
+    public void CoinPauseDone()
+    {
+        Debug.Log("Coins given after a pause (no promotion cards)");
+        coinPausePopUp?.SetActive(false);
+        CoinSystem.instance?.AddCoins(Reward);
+        videoAdButton?.SetActive(true);
+        notEnoughCoinsPopup?.SetActive(false);
+        Room(true);
     }
 
     public void YesPressed() => ShowRewardedAd();

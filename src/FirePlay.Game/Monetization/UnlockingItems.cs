@@ -24,6 +24,8 @@ public sealed class UnlockingItems : Component
 
     public void UnlockPurchasedItem()
     {
+        // Bought on an earlier visit counts as bought now: the cupboard's pager asks this flag.
+        isItemUnlocked = true;
         lockImage?.SetActive(false);
         foreach (var c in myColliders) c.enabled = true;
     }

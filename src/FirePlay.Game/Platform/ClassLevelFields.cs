@@ -47,7 +47,7 @@ public sealed class ClassLevelField
 /// (<see cref="StartValueAttribute"/> or <see cref="StartsEmptyAttribute"/>), which a reset puts back.
 /// Problems: state whose start is not declared, or declared so that a reset cannot honour it; they are
 /// named so that a forgotten field fails loudly instead of leaking from one run into the next.
-/// Compiler-made types (lambda caches, iterators) and generated JSON contexts hold no game state and are left out.
+/// Compiler-made types (lambda caches, iterators) and source-generated ones hold no game state and are left out.
 /// Only the test and benchmark hosts need it (they reset between runs in one process; the shipped game
 /// starts a process per run), so it is marked as reading what a trimmed build may have removed.
 /// </summary>
@@ -103,8 +103,8 @@ public sealed class ClassLevelFields
     private void Add([DynamicallyAccessedMembers(Fields)] Type type)
     {
         if (type.IsDefined(typeof(CompilerGeneratedAttribute), inherit: false)) return;
-        // A generated JSON context caches how to read and write its types, the same in every run.
-        if (typeof(System.Text.Json.Serialization.JsonSerializerContext).IsAssignableFrom(type)) return;
+        // A source generator's type (the JSON contexts) keeps a cache of how to read and write, never game state.
+        if (type.IsDefined(typeof(System.CodeDom.Compiler.GeneratedCodeAttribute), inherit: false)) return;
         foreach (var field in type.GetFields(StaticFields))
         {
             if (field.IsLiteral) continue;

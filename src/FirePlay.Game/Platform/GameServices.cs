@@ -21,10 +21,21 @@ public sealed class GameServices : EngineModule
         set => analyticsService = value;
     }
 
+    /// <summary>The advert client; the grown-ups' promotion-card switch is handed to it as it is set or made.</summary>
     public IAdService ads
     {
-        get => adService ??= new LocalAdService(new AdServiceSettings(), loop.Log);
-        set => adService = value;
+        get
+        {
+            if (adService is not null) return adService;
+            adService = new LocalAdService(new AdServiceSettings(), loop.Log);
+            GrownupSettings.ApplyTo(adService, loop.Preferences);
+            return adService;
+        }
+        set
+        {
+            adService = value;
+            GrownupSettings.ApplyTo(value, loop.Preferences);
+        }
     }
 
     public IRatePopup ratePopup

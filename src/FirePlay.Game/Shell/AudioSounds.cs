@@ -76,16 +76,7 @@ public sealed class BgSoundController : Component
     [StartValue] public static BgSoundController? instance;
     public static BgSoundController? Instance => instance;
 
-    protected override void Awake()
-    {
-        if (IsAlive(instance) && instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(gameObject);
-    }
+    protected override void Awake() => InstanceHandover.KeepFirst(ref instance, this);
 
     protected override void OnDestroy()
     {

@@ -32,7 +32,8 @@ public sealed class LoadingScreen : Component
         if (adCounter % 2 == 0) showAd = true;
         if (loadingText is not null)
         {
-            if (showAd && Application.internetReachability != NetworkReachability.NotReachable) loadingText.text = "Loading Ad";
+            // With the grown-ups' promotion cards off no card is coming, so the caption does not promise one.
+            if (showAd && Application.internetReachability != NetworkReachability.NotReachable && GrownupSettings.promotionCards) loadingText.text = "Loading Ad";
             else if (!showAd) loadingText.text = "Loading...  ";
         }
         FillBarWorking();

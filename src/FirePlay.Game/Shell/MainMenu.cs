@@ -69,7 +69,8 @@ public sealed class MainMenu : Component
                 tyre.transform.Rotate(0, 0, tyreRotationSpeed);
         if (showPipe && pipe is not null && waterGun is not null)
             pipe.SetPosition(1, waterGun.transform.localPosition);
-        if (Input.GetKeyDown(KeyCode.Escape) && !isMiniGameActive)
+        // The grown-up corner takes the back key for itself.
+        if (Input.GetKeyDown(KeyCode.Escape) && !isMiniGameActive && !GrownupCorner.isOpen)
         {
             if (isPanelActive) NoExit();
             else ActivateExit();
@@ -78,11 +79,25 @@ public sealed class MainMenu : Component
 
     public void LoadScene(string _sceneName) => SceneManager.LoadScene(_sceneName);
 
+    /// <summary>Leaves the game; on a kiosk only past the grown-up gate (the child can close the gate and play on).</summary>
     public void YesExit()
+    {
+        if (GrownupSettings.kiosk)
+        {
+            ParentalGate.Open("leaving the game", Quit);
+            return;
+        }
+        Quit();
+    }
+
+    private static void Quit()
     {
         AnalyticsOvrel.EventReport(analyticsScenes.MainMenu, analyticsGameEvents.QuitedGame, "QuitedGame");
         Application.Quit();
     }
+
+    /// <summary>The gear: the grown-up corner, behind the gate.</summary>
+    public void GrownupBtn() => GrownupCorner.OpenThroughGate();
 
     public void NoExit()
     {

@@ -5,7 +5,8 @@ using FirePlay.Engine;
 namespace FirePlay.Game;
 
 /// <summary>
-/// The grown-up gate in front of everything that leaves the game (store and web links): a sum of two
+/// The grown-up gate in front of everything that leaves the game (store and web links, quitting a kiosk)
+/// and of the grown-up corner: a sum of two
 /// two-digit numbers whose answer has three digits, typed on a number pad and checked with the OK key.
 /// A child who cannot read the sum can only guess, one chance in a thousand a try, and two wrong answers
 /// lock the pad for 30 seconds (closing and opening the gate again does not unlock it). The question is
@@ -40,7 +41,12 @@ public sealed class ParentalGate : Component
     public float lockRemaining => Math.Max(0f, lockedUntil - Time.realtimeSinceStartup);
 
     /// <summary>Shows the gate; a grown-up's right answer opens <paramref name="link"/> and then runs <paramref name="opened"/>.</summary>
-    public static ParentalGate OpenLink(string link, Action? opened = null)
+    public static ParentalGate OpenLink(string link, Action? opened = null) => Show(link, link, opened);
+
+    /// <summary>Shows the gate in front of something that is not a link (the grown-up corner, quitting a kiosk); the right answer runs <paramref name="passed"/>.</summary>
+    public static ParentalGate Open(string purpose, Action passed) => Show(purpose, "", passed);
+
+    private static ParentalGate Show(string purpose, string link, Action? opened)
     {
         if (IsAlive(current)) Destroy(current!.gameObject);
         var canvas = Ui.Canvas("ParentalGate", SortingOrder);
@@ -50,7 +56,7 @@ public sealed class ParentalGate : Component
         gate.wasLocked = gate.isLocked;
         gate.view.ShowLock(gate.isLocked, gate.lockRemaining / LockSeconds);
         current = gate;
-        Debug.Log("Grown-up gate shown for " + link);
+        Debug.Log("Grown-up gate shown for " + purpose);
         return gate;
     }
 
@@ -113,7 +119,7 @@ public sealed class ParentalGate : Component
         {
             Debug.Log("Grown-up gate passed");
             wrongAnswers = 0;
-            Application.OpenURL(url);
+            if (url.Length > 0) Application.OpenURL(url);
             onOpened?.Invoke();
             Close();
             return;

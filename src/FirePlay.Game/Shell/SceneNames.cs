@@ -12,6 +12,10 @@ public static class SceneNames
     public const string Garage = "2.Garage";
     public const string GymAndRest = "3.Gym&Rest";
     public const string KitchenAndBed = "4.Kitchen&Bed";
+    /// <summary>The firefighters' home street, a scene of the pretend-play world.</summary>
+    public const string Town = "5.Town";
+    /// <summary>Where the child rests when the day's play time is up.</summary>
+    public const string TimeToRest = "TimeToRest";
 
     public const string BurgerGame = "BurgerGame";
     public const string AvoidBomb = "AvoidBomb";
@@ -26,6 +30,7 @@ public static class SceneNames
         2 => Garage,
         3 => GymAndRest,
         4 => KitchenAndBed,
+        5 => Town,
         _ => MainMenu,
     };
 

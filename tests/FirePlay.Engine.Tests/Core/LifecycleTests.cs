@@ -193,4 +193,59 @@ public class LifecycleTests
         Assert.Equal(["Visible"], EngineObject.FindObjectsOfType<Recorder>().Select(r => r.name));
         Assert.Equal(2, EngineObject.FindObjectsOfType<Recorder>(includeInactive: true).Length);
     }
+
+    /// <summary>Hides an object at its first frame, as a panel shut when the room opens.</summary>
+    private sealed class Hider : Component
+    {
+        public SceneObject? target;
+        protected internal override void Start() => target!.SetActive(false);
+    }
+
+    [Fact]
+    public void Started_early_under_a_hidden_parent_a_component_starts_once_and_not_again_when_shown()
+    {
+        var registry = new SceneRegistry().Add("Room", b =>
+        {
+            var hider = b.Object("Icon").AddComponent<Hider>();
+            var panel = b.Object("Panel");
+            b.Object("Character", panel.transform).AddComponent<Recorder>();
+            hider.target = panel;
+        });
+        using var host = new HeadlessHost(registry);
+        Recorder.Journal.Clear();
+        host.Load("Room");
+        host.Frame();
+        Assert.DoesNotContain("Character.Start", Recorder.Journal);
+
+        Recorder.Journal.Clear();
+        var panel = host.Find("Panel");
+        host.Loop.Lifecycle.StartNow(panel);
+        host.Loop.Lifecycle.StartNow(panel);
+        panel.SetActive(true);
+        host.Frame();
+        Assert.Equal(["Character.Start", "Character.OnEnable", "Character.Update", "Character.LateUpdate"], Recorder.Journal);
+    }
+
+    [Fact]
+    public void Started_early_while_built_hidden_a_component_wakes_and_starts_once()
+    {
+        var registry = new SceneRegistry().Add("Room", b =>
+        {
+            var fridge = b.Object("Fridge");
+            b.Object("Milk", fridge.transform).AddComponent<Recorder>();
+            fridge.SetActive(false);
+        });
+        using var host = new HeadlessHost(registry);
+        Recorder.Journal.Clear();
+        host.Load("Room");
+        host.Frame();
+        Assert.Empty(Recorder.Journal);
+
+        var fridge = host.Find("Fridge");
+        host.Loop.Lifecycle.StartNow(fridge);
+        Assert.Equal(["Milk.Awake", "Milk.Start"], Recorder.Journal);
+        fridge.SetActive(true);
+        host.Frame();
+        Assert.Equal(["Milk.Awake", "Milk.Start", "Milk.OnEnable", "Milk.Update", "Milk.LateUpdate"], Recorder.Journal);
+    }
 }

@@ -160,6 +160,37 @@ public class PreferenceTests
         Assert.Equal(30, PlayerPrefs.GetInt("Coins"));
     }
 
+    /// <summary>Keys starting "Machine." stay in the main file; the rest go to a player's file in a folder of its own.</summary>
+    private sealed class TwoStores(PreferenceStore main, PreferenceStore player) : IPreferenceRouter
+    {
+        public PreferenceStore StoreFor(string key) => key.StartsWith("Machine.", StringComparison.Ordinal) ? main : player;
+        public PreferenceStore playerStore => player;
+    }
+
+    [Fact]
+    public void A_router_sends_each_key_to_its_store_and_a_player_store_makes_its_folder_when_first_written()
+    {
+        using var host = new HeadlessHost();
+        var playerFile = Path.Combine(host.DataPath, "players", "p1", PreferenceStore.FileName);
+        var player = new PreferenceStore(host.Loop.Folder, host.Log, playerFile);
+        Assert.False(Directory.Exists(Path.GetDirectoryName(playerFile)));
+        host.Loop.PreferenceRouter = new TwoStores(host.Prefs, player);
+
+        PlayerPrefs.SetInt("Machine.Volume", 40);
+        using (PlayerPrefs.Batch())
+        {
+            PlayerPrefs.SetInt("Coins", 90);
+            PlayerPrefs.SetInt("Teapot", 1);
+        }
+
+        Assert.Equal(1, player.writes);
+        Assert.Equal((40, 90), (PlayerPrefs.GetInt("Machine.Volume"), PlayerPrefs.GetInt("Coins")));
+        var mainInts = JsonNode.Parse(File.ReadAllText(Path.Combine(host.DataPath, PreferenceStore.FileName)))!["ints"]!.AsObject();
+        var playerInts = JsonNode.Parse(File.ReadAllText(playerFile))!["ints"]!.AsObject();
+        Assert.Equal(["Machine.Volume"], mainInts.Select(p => p.Key));
+        Assert.Equal(["Coins", "Teapot"], playerInts.Select(p => p.Key));
+    }
+
     [Fact]
     public void The_data_folder_follows_the_environment_override()
     {

@@ -89,4 +89,48 @@ public class SceneTests
         Assert.True(missing.isDone && missing.failed);
         Assert.Contains(host.LogLines, l => l.Contains("'Nowhere'"));
     }
+
+    [Fact]
+    public void A_scene_that_is_leaving_and_a_game_that_is_closing_are_told_while_their_objects_are_all_there()
+    {
+        using var host = new HeadlessHost(Registry());
+        host.Load("Room");
+        var told = new List<string>();
+        string There(string name) => host.TryFind(name) is { isDestroyed: false } ? $"{name} there" : $"{name} gone";
+        host.Loop.Scenes.sceneUnloading += s => told.Add($"{s.name} leaving, {There(s.name == "Room" ? "Sofa" : "Ball")}");
+        host.Load("MiniGame", LoadSceneMode.Additive);
+        host.Loop.Scenes.UnloadSceneAsync("MiniGame");
+        host.Frames(3);
+        host.Load("Menu");
+        host.Loop.quitting += () => told.Add($"closing, {There("MenuCamera")}");
+        host.Loop.Dispose();
+        // Closing tells the game first, then each scene still there as it goes.
+        Assert.Equal(["MiniGame leaving, Ball there", "Room leaving, Sofa there", "closing, MenuCamera there"], told.Take(3));
+    }
+
+    [Fact]
+    public void A_scene_about_to_go_is_still_whole_when_replaced_unloaded_or_when_the_game_closes()
+    {
+        var host = new HeadlessHost(Registry());
+        var seen = new List<string>();
+        // What a listener finds of the scene going: its objects, not yet destroyed.
+        host.Loop.Scenes.sceneUnloading += s => seen.Add($"{s.name}:{string.Join(",", s.GetRootGameObjects().Where(o => !o.isDestroyed).Select(o => o.name))}");
+        host.Load("Room");
+        host.Load("MiniGame", LoadSceneMode.Additive);
+        var unload = SceneManager.UnloadSceneAsync("MiniGame");
+        host.Until(() => unload.isDone, 1, "the unload");
+        host.Load("Menu");
+        host.Dispose();
+        Assert.Equal(["MiniGame:Ball", "Room:Sofa", "Menu:MenuCamera", "DontDestroyOnLoad:Music"], seen.Where(s => !s.StartsWith("Untitled")).ToArray());
+    }
+
+    [Fact]
+    public void What_the_catalogue_tells_of_a_scene_is_read_back_by_type_and_only_for_a_registered_scene()
+    {
+        var registry = Registry().Describe("Room", "a sofa room");
+        Assert.Equal("a sofa room", registry.About<string>("Room"));
+        Assert.Null(registry.About<string>("Menu"));
+        Assert.Null(registry.About<Uri>("Room"));
+        Assert.Throws<InvalidOperationException>(() => registry.Describe("Attic", "nothing"));
+    }
 }

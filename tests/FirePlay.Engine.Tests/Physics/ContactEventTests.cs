@@ -184,6 +184,61 @@ public class ContactEventTests
         Assert.EndsWith("TriggerExit(Drop)", log.Summary());
     }
 
+    [Theory]
+    [InlineData("box", 1f)]
+    [InlineData("box", -1f)] // mirrored: the outline winds the other way
+    [InlineData("ball", 1f)]
+    public void A_collider_grown_and_shrunk_by_its_scale_reaches_and_leaves_a_trigger(string shape, float mirror)
+    {
+        using var host = Build.Host(b =>
+        {
+            Build.Box(b, "Drop", new(2, 0), new(0.2f, 0.2f), trigger: true, body: RigidbodyType2D.Kinematic).AddComponent<EventLog>();
+            if (shape == "box") Build.Box(b, "Grower", Vector2.Zero, Unit);
+            else Build.Ball(b, "Grower", Vector2.Zero, 0.5f, RigidbodyType2D.Kinematic);
+        });
+        var grower = host.Find("Grower").transform;
+        var log = host.Find("Drop").GetComponent<EventLog>()!;
+        var collider = host.Find("Grower").GetComponent<Collider2D>()!;
+        // Growing a little at a time, as a carried object does coming down the screen.
+        for (var s = 1.5f; s <= 5; s += 0.5f)
+        {
+            grower.localScale = new Vector3(mirror * s, s, 1);
+            host.Step(0.02);
+        }
+        Assert.StartsWith("TriggerEnter(Grower)", log.Summary());
+        Assert.True(collider.OverlapPoint(new(2.4f, 0)));
+        Assert.Equal(2.5f, collider.bounds.max.X, 3);
+        Assert.Same(collider, Physics2D.OverlapPoint(new(-2.4f, 0)));
+
+        grower.localScale = new Vector3(mirror, 1, 1);
+        host.Step(0.1);
+        Assert.EndsWith("TriggerExit(Grower)", log.Summary());
+        Assert.False(collider.OverlapPoint(new(0.6f, 0)));
+        Assert.Null(Physics2D.OverlapPoint(new(-0.6f, 0)));
+    }
+
+    [Fact]
+    public void A_resting_ball_grown_by_its_scale_stands_on_the_floor_at_its_new_size()
+    {
+        using var host = Build.Host(b =>
+        {
+            Build.Box(b, "Floor", new(0, -0.5f), new(10, 1));
+            Build.Ball(b, "Ball", new(0, 0.5f), 0.5f);
+        });
+        host.Step(1);
+        var ball = host.Find("Ball").transform;
+        Assert.InRange(ball.position.Y, 0.45f, 0.55f);
+        foreach (var s in (float[])[1.25f, 1.5f, 1.75f, 2f])
+        {
+            ball.localScale = new Vector3(s, s, 1);
+            host.Step(0.1);
+        }
+        host.Step(1);
+        Assert.InRange(ball.position.Y, 0.95f, 1.05f);
+        // Its mass stays as set; its turning inertia is a disc's of the new radius (m r^2 / 2).
+        Assert.Equal(0.5f, host.Find("Ball").GetComponent<Rigidbody2D>()!.solverBody!.Inertia, 2);
+    }
+
     [Fact]
     public void Kinematic_bowl_moved_by_its_transform_carries_a_resting_drop()
     {

@@ -74,6 +74,25 @@ public class QueryTests
     }
 
     [Fact]
+    public void Reading_a_collider_s_bounds_makes_no_garbage()
+    {
+        using var host = Build.Host(b =>
+        {
+            Build.Box(b, "Box", new(1, 0), new(2, 1));
+            Build.Ball(b, "Ball", new(-3, 0), 0.5f);
+            b.Object("Roof").AddComponent<PolygonCollider2D>(p => p.points = [new(0, 0), new(2, 0), new(1, 1)]);
+        });
+        Collider2D[] all = [host.Find("Box").GetComponent<Collider2D>()!, host.Find("Ball").GetComponent<Collider2D>()!, host.Find("Roof").GetComponent<Collider2D>()!];
+        foreach (var c in all) _ = c.bounds; // the first read may make the scratch list
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var size = Vector3.Zero;
+        for (var i = 0; i < 100; i++)
+            foreach (var c in all) size += c.bounds.size;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(new Vector3(500, 300, 0), size, new Vec3Near(1e-2f));
+    }
+
+    [Fact]
     public void Layer_names_and_masks()
     {
         Assert.Equal(0, LayerMask.NameToLayer("Default"));

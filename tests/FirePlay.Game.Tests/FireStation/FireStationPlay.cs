@@ -11,10 +11,12 @@ public sealed class FireStationPlay : IDisposable
     public HeadlessHost Host => Game.Host;
     public GarageController Garage { get; }
 
-    public FireStationPlay(int coins = 0)
+    /// <param name="bought">items bought on an earlier visit (stored as bought before the station loads)</param>
+    public FireStationPlay(int coins = 0, params string[] bought)
     {
         Game = new GameHost(FirePlay.Content.GameScenes.CreateRegistry());
         if (coins > 0) Host.Prefs.SetInt(CoinSystem.CoinsKey, coins);
+        foreach (var item in bought) Host.Prefs.SetInt(item, 1);
         Host.Load(GarageScene.Name);
         ScreenFinger.ParkVideoButton(Host);
         Garage = Host.Find<GarageController>();

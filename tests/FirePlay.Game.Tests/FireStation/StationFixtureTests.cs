@@ -136,6 +136,32 @@ public sealed class StationFixtureTests
     }
 
     [Fact]
+    public void An_open_compartment_gives_a_press_on_its_gear_to_the_gear_and_shuts_on_a_press_beside_it()
+    {
+        using var s = new FireStationPlay();
+        var gate = s["TruckGate1"];
+        var axe = s["Axe"];
+        s.Host.Tap("TruckGate1");
+        s.Host.Step(1.1);
+        Assert.Equal(0.2f, gate.transform.localScale.Y, 0.01f);
+        var compartment = s.ScreenOf(axe);
+
+        // A tap on the axe is the axe's: the shutter stays up.
+        s.Host.Pointer.Tap(compartment);
+        s.Host.Step(1.1);
+        Assert.Equal(0.2f, gate.transform.localScale.Y, 0.01f);
+        Assert.True(axe.activeInHierarchy);
+
+        // Taken out, the axe leaves an empty compartment, and a press there shuts it.
+        ScreenFinger.Carry(s.Host, s.ScreenOf(axe), s.ScreenOf(new Vector3(5.5f, -4.2f, 0)));
+        s.Host.Step(2);
+        Assert.Equal("ItemParent", axe.transform.parent!.name);
+        s.Host.Pointer.Tap(compartment);
+        s.Host.Step(1.1);
+        Assert.Equal(1f, gate.transform.localScale.Y, 0.01f);
+    }
+
+    [Fact]
     public void The_cupboard_pager_lets_only_the_page_on_show_be_touched_and_a_locked_item_not_at_all()
     {
         using var s = new FireStationPlay();
@@ -163,5 +189,21 @@ public sealed class StationFixtureTests
         s.Host.Step(2.1);
         Assert.Equal([false, false, false, false], On());
         Assert.False(s.Get<Button>("PagePrevious").interactable);
+    }
+
+    [Fact]
+    public void An_outfit_bought_on_an_earlier_visit_can_be_taken_from_its_page()
+    {
+        using var s = new FireStationPlay(0, "CupboardPartyDress");
+        s.Host.Tap("PageNext");
+        s.Host.Step(0.35);
+        s.Host.Tap("PageNext");
+        s.Host.Step(0.35);
+        Assert.True(s.Get<BoxCollider2D>("CupboardPartyDress").enabled);
+        Assert.False(s["CupboardPartyDressLock"].activeSelf);
+        // The outfit not bought stays locked on its page.
+        s.Host.Tap("PageNext");
+        s.Host.Step(0.35);
+        Assert.False(s.Get<BoxCollider2D>("CupboardPyjamasDress").enabled);
     }
 }

@@ -120,7 +120,7 @@ public class FrameAllocationTests
     }
 
     /// <summary>One round of frames first (pools fill, lists reach their size), then a round measured.</summary>
-    private static void AssertNoGarbage(string what, HeadlessHost host, Action frame)
+    internal static void AssertNoGarbage(string what, HeadlessHost host, Action frame)
     {
         for (var i = 0; i < MeasuredFrames; i++) frame();
         var firstFrame = -1;

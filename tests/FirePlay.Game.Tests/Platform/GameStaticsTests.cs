@@ -199,6 +199,7 @@ public class GameStaticsTests
         double d => d + 1.5,
         string s => s + " changed",
         Vector3 v => v + new Vector3(1, 2, 3),
+        DateTime t => t.AddDays(1),
         Enum e => Enum.GetValues(type).Cast<object>().First(v => !v.Equals(e)),
         null when type == typeof(string) => "changed",
         null => Made(type),

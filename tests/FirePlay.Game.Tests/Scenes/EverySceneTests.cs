@@ -20,9 +20,7 @@ public class EverySceneTests
         if (entry.kind == SceneKind.Room) Assert.True(check.ItemsCarried > 0, $"{scene}: no item was carried");
     }
 
-    // Left to run by hand until the targets it finds failing today are mended in their scenes (run it with
-    // Skip removed to print the table of every target and what it did).
-    [Theory(Skip = "the fire station's truck gates, once rolled up, are still too thin to press; see the table it prints")]
+    [Theory]
     [MemberData(nameof(Catalogue))]
     public void Every_tap_answers_with_motion_and_sound_on_a_target_a_finger_hits(string scene)
     {

@@ -102,6 +102,8 @@ public static class TapTargets
         {
             var handler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(ui) ?? ExecuteEvents.GetEventHandler<IPointerDownHandler>(ui);
             var mine = ui.transform.IsChildOf(target.transform) || handler == target;
+            // The room's finger takes items through a fixture's area that gives way to them.
+            if (!mine && target.GetComponent<GroundDetect>() is not null && ui.GetComponentInParent<GivesWayToItems>() is not null) mine = true;
             // A room item is a picture on the room's canvas too; a picture that takes no press lets the press through to the world.
             if (!mine && handler is not null) return SceneWiring.PathOf(handler);
             if (!mine && target.GetComponent<Collider2D>() is null && target.GetComponent<RectTransform>() is not null)

@@ -75,9 +75,10 @@ public class LoadingAndMenuTests
     [Theory]
     [InlineData(0, "1.MainMenu", BannerStatus.Show)]
     [InlineData(1, "1.MainMenu", BannerStatus.Show)]
-    [InlineData(5, "1.MainMenu", BannerStatus.Show)]
+    [InlineData(6, "1.MainMenu", BannerStatus.Show)]
     [InlineData(-1, "1.MainMenu", BannerStatus.Show)]
     [InlineData(2, "2.Garage", BannerStatus.Hide)]
+    [InlineData(5, "5.Town", BannerStatus.Hide)]
     public void Scene_numbers_lead_to_their_scene_and_only_the_menu_keeps_the_banner(int index, string scene, BannerStatus banner)
     {
         using var game = Start();

@@ -14,10 +14,11 @@ public sealed class GameHost : IDisposable
     public LocalAdService Ads { get; private set; } = null!;
     public AdServiceSettings AdSettings { get; }
 
-    public GameHost(SceneRegistry scenes, AdServiceSettings? ads = null, int randomSeed = GameLoopOptions.DefaultRandomSeed)
+    /// <param name="dataPath">a data folder to start from (a copy of another game's, as a crash left it); a fresh one if null</param>
+    public GameHost(SceneRegistry scenes, AdServiceSettings? ads = null, int randomSeed = GameLoopOptions.DefaultRandomSeed, string? dataPath = null)
     {
         AdSettings = (ads ?? new AdServiceSettings()) with { deliverAutomatically = false };
-        Host = new HeadlessHost(scenes, randomSeed: randomSeed, configure: loop =>
+        Host = new HeadlessHost(scenes, dataPath, randomSeed: randomSeed, configure: loop =>
         {
             GameStatics.Reset();
             Ads = new LocalAdService(AdSettings, loop.Log);

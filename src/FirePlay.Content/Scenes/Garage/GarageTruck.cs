@@ -87,6 +87,8 @@ internal static class GarageTruck
             }
             var index = i;
             var gate = PicButton($"TruckGate{i}", holder, "Garage/truck_gate.svg", Vector3.Zero, null, () => garage.FireTruckGateClicked(index), clicks: false);
+            // Open, the shutter's press area reaches over the gear: a press that takes the gear leaves the shutter be.
+            TouchTargets.RolledArea((Image)gate.targetGraphic!).gameObject.AddComponent<GivesWayToItems>();
             gates[i] = gate.gameObject;
         }
         gates[0].AddComponent<AudioSource>(s =>

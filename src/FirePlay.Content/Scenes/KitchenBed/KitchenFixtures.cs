@@ -115,17 +115,7 @@ internal static class KitchenFixtures
         var blind = Pic("WindowBlind", frame.transform, "Kitchen/window_blind.svg", TL(230, 14));
         var button = blind.gameObject.AddComponent<Button>(x => x.targetGraphic = blind);
         button.onClick.AddListener(kitchen.SinkWindowClicked);
-        // Rolled up, the blind is a thin strip: a clear area below its top edge keeps it pressable.
-        var rect = blind.rectTransform.rect;
-        var area = Ui.Image("TouchArea", blind.transform, null, Vector2.Zero, rect.size);
-        area.color = new Color(1, 1, 1, 0);
-        area.rectTransform.pivot = new Vector2(0.5f, 1);
-        area.rectTransform.localPosition = new Vector3(rect.center.X, rect.yMax, 0);
-        area.gameObject.AddComponent<RolledTouchArea>(t =>
-        {
-            t.minHeight = TouchTargets.Min;
-            t.height = rect.height;
-        });
+        TouchTargets.RolledArea(blind);
         blind.gameObject.AddComponent<AudioSource>(s =>
         {
             s.clip = Prefabs.Sound(SoundNames.window);

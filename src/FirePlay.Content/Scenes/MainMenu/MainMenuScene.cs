@@ -36,18 +36,27 @@ public static class MainMenuScene
         PlayButton(buttons, "PlayFireStation", "MainMenu/btn_play_firestation.svg", -472, 2, loader, registry);
         PlayButton(buttons, "PlayGym", "MainMenu/btn_play_gym.svg", 0, 3, loader, registry);
         PlayButton(buttons, "PlayKitchen", "MainMenu/btn_play_kitchen.svg", 472, 4, loader, registry);
+        // The firefighters' home street: left of the bays, under the coins, clear of the truck's parking place.
+        PlayButton(buttons, "PlayTown", "Town/btn_play_town.svg", -800, 5, loader, registry, y: 100, size: 200);
 
         var topRight = new Vector2(1, 1);
         var rate = Prefabs.Button("RateButton", buttons, "MainMenu/btn_rate.svg", new Vector2(-100, -100), new Vector2(150, 150), topRight);
         var privacy = Prefabs.Button("PrivacyButton", buttons, "MainMenu/btn_privacy.svg", new Vector2(-270, -100), new Vector2(150, 150), topRight);
         Prefabs.CoinDisplay(canvas.transform, new Vector2(230, -250));
+        // Small, down in the corner by the road, where a child's play does not lead.
+        var grownup = Prefabs.Button("GrownupButton", buttons, "Grownup/btn_gear.svg", new Vector2(80, 80), new Vector2(110, 110), Vector2.Zero);
+        ChildButton(buttons);
 
+        // Under the menu's panels: the back key's exit question shows over the open album.
+        var album = PhotoPrefabs.Album(canvas.transform);
         var exit = ExitPanel(canvas.transform, out var yes, out var no);
         var policy = PrivacyPanel(canvas.transform);
         var consent = ConsentPanel(canvas.transform);
         var chooser = ChooserPanel.Build(b, canvas.transform);
         // Under the rate button: the banner runs along the top middle.
         ChooserPanel.OpenButton(buttons, chooser, new Vector2(-100, -270), topRight);
+        // The child's pictures, beside the chooser.
+        PhotoPrefabs.AlbumButton(buttons, album, new Vector2(-270, -270), topRight);
 
         var menu = b.Object("MainMenu").AddComponent<MainMenu>(m =>
         {
@@ -60,6 +69,7 @@ public static class MainMenuScene
             m.btnCanvas = buttons.gameObject;
         });
         rate.onClick.AddListener(menu.RateUsBtn);
+        grownup.onClick.AddListener(menu.GrownupBtn);
         privacy.onClick.AddListener(menu.ActivatePolicyPanel);
         yes.onClick.AddListener(menu.YesExit);
         no.onClick.AddListener(menu.NoExit);
@@ -142,9 +152,10 @@ public static class MainMenuScene
     }
 
     /// <param name="scene">the loading screen's number of the room</param>
-    private static void PlayButton(RectTransform parent, string name, string art, float x, int scene, LoadScene loader, SceneRegistry registry)
+    private static void PlayButton(RectTransform parent, string name, string art, float x, int scene, LoadScene loader, SceneRegistry registry,
+        float y = 70, float size = 270)
     {
-        var button = Prefabs.Button(name, parent, art, new Vector2(x, 70), new Vector2(270, 270));
+        var button = Prefabs.Button(name, parent, art, new Vector2(x, y), new Vector2(size, size));
         if (registry.Contains(SceneNames.ForLoadingNumber(scene)))
         {
             button.onClick.AddListener(() => loader.LoadingScreenActivate(scene));
@@ -155,6 +166,18 @@ public static class MainMenuScene
             button.interactable = false; // that room is not built yet: shown, greyed, and a tap only wobbles it
             button.gameObject.AddComponent<TapWobble>(w => w.sound = Prefabs.Sound(Sounds.SoundNames.button1));
         }
+    }
+
+    /// <summary>The child playing, as their picture at the top left: a tap switches child.</summary>
+    private static void ChildButton(RectTransform buttons)
+    {
+        var picture = Ui.Button("ChildButton", buttons, Prefabs.Art(ChildProfile.BadgeArt(ProfileColour.Red)), new Vector2(115, -105), null,
+            new Vector2(170, 170), new Vector2(0, 1));
+        var face = Ui.Image("Animal", picture.transform, Prefabs.Art(ChildProfile.AnimalArt(ProfileAnimal.Dog)), new Vector2(0, -5), new Vector2(122, 122));
+        face.raycastTarget = false;
+        var arrows = Ui.Image("SwitchArrows", picture.transform, Prefabs.Art("Profiles/switch_arrows.svg"), new Vector2(62, -62), new Vector2(64, 64));
+        arrows.raycastTarget = false;
+        picture.gameObject.AddComponent<ChildButton>(c => c.picture = picture);
     }
 
     private static SceneObject ExitPanel(Transform canvas, out Button yes, out Button no)

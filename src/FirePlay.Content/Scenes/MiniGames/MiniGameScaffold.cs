@@ -48,7 +48,8 @@ public static class MiniGameScaffold
 
     /// <param name="origin">the middle of the game's view, in world units; keep it clear of every host's world</param>
     /// <param name="background">what the camera clears to, behind the game's pictures</param>
-    public static MiniGameStage Build(SceneBuilder b, Vector2 origin, Color? background = null)
+    /// <param name="photoButtonAt">where the child's camera button sits, from the top-left corner, when beside the coins it would cover the game</param>
+    public static MiniGameStage Build(SceneBuilder b, Vector2 origin, Color? background = null, Vector2? photoButtonAt = null)
     {
         b.Object("MiniGame").AddComponent<MiniGameScene>();
         var cameraObject = b.Object("MiniGameCamera");
@@ -69,6 +70,8 @@ public static class MiniGameScaffold
         Ui.FillImage("MiniGameBlocker", canvas.transform, null, new Color(0, 0, 0, 0));
         var hud = Ui.Fill("GameHud", canvas.transform);
         var coins = Prefabs.CoinDisplay(hud, new Vector2(230, -100));
+        // Beside the coins unless the game says otherwise; the photo leaves the game's buttons and counters out.
+        PhotoPrefabs.CameraButton(hud, photoButtonAt ?? new Vector2(500, -100), new Vector2(0, 1));
 
         var popUp = Panel("InstructionPopUp", canvas.transform, "MiniGames/panel_howto.svg");
         var howTo = Ui.Rect("HowTo", popUp.box, new Vector2(660, 330), new Vector2(0, 45));

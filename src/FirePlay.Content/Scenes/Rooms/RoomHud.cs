@@ -5,7 +5,7 @@ namespace FirePlay.Content.Scenes;
 
 /// <summary>
 /// The HUD every play room shares, over the room: the home button, the coins, the character panel with
-/// its icon, and the watch-a-video button with its five pop-ups and the unlocking stars.
+/// its icon, the watch-a-video button with its five pop-ups and the unlocking stars, and the camera.
 /// </summary>
 public sealed class RoomHud
 {
@@ -41,6 +41,9 @@ public sealed class RoomHud
         // Over everything of the room's HUD when it opens; its button bottom left, clear of the banner.
         shop.gameSelection = ChooserPanel.Build(b, hud.transform);
         ChooserPanel.OpenButton(hud.transform, shop.gameSelection, new Vector2(110, 110), new Vector2(0, 0));
+        // Tucked into the top-right corner, in the wall's bare band above the clock and the bedroom's red
+        // light; the photo leaves this whole canvas out.
+        PhotoPrefabs.CameraButton(hud.transform, new Vector2(-RoomCameraSize / 2 - 7, -RoomCameraSize / 2 - 2), new Vector2(1, 1), RoomCameraSize);
         return new RoomHud(hud, shop);
     }
 
@@ -72,6 +75,9 @@ public sealed class RoomHud
         icon.onClick.AddListener(toggle.IconClicked);
     }
 
+    /// <summary>The camera button's size in the rooms: as small as a touch target may be, to stay clear of the fixtures.</summary>
+    public const float RoomCameraSize = 110;
+
     /// <summary>The watch-a-video button's size, and the height (world units from the middle) it drifts at.</summary>
     public const float VideoSize = TouchTargets.Min, VideoBandY = 5.4f - VideoSize / 200 - 0.02f;
 
@@ -102,6 +108,15 @@ public sealed class RoomHud
         var unavailable = Dialog.Popup("VideoUnavailablePopup", hud.transform, "Shell/popup_video_unavailable.svg", "No video right now. Try later!");
         var notEnough = Dialog.Popup("NotEnoughCoinsPopup", hud.transform, "Shell/popup_not_enough.svg", "Not enough coins yet!");
         var purchase = Dialog.Popup("PurchasePopup", hud.transform, "Style/panel_popup.svg", "Unlock it with your coins?");
+        // With the promotion cards off, the coins come after a short pause: the chest, and a bar filling up.
+        var pause = Dialog.Popup("CoinPausePopup", hud.transform, "Shell/popup_reward.svg", "Here come your coins!");
+        var pauseFrame = Ui.Image("CoinPauseFrame", pause.box, Prefabs.Art("Loading/bar_frame.svg"), new Vector2(0, -210), new Vector2(600, 54));
+        pauseFrame.raycastTarget = false;
+        var pauseBar = Ui.Image("CoinPauseBar", pauseFrame.transform, Prefabs.Art("Loading/bar_fill.svg"), Vector2.Zero, new Vector2(600, 54));
+        pauseBar.type = Image.Type.Filled;
+        pauseBar.fillMethod = Image.FillMethod.Horizontal;
+        pauseBar.fillAmount = 0;
+        pauseBar.raycastTarget = false;
         // In pictures: the item with its padlock, its price, and the child's own coins under it.
         var preview = hud.gameObject.AddComponent<LockPreview>();
         foreach (var (dialog, x) in new[] { (purchase, -200f), (notEnough, -290f) })
@@ -137,6 +152,8 @@ public sealed class RoomHud
             r.purchaseConfirmationPopup = purchase.modal;
             r.videoAdPopUp = offer.modal;
             r.starParticlesUnlocking = stars;
+            r.coinPausePopUp = pause.modal;
+            r.coinPauseBar = pauseBar;
         });
         video.onClick.AddListener(shop.VideoAdButtonPressed);
         offer.Button("VideoYesButton", "MainMenu/btn_yes.svg", -150, onClick: shop.YesPressed);

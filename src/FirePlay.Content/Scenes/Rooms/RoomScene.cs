@@ -147,6 +147,8 @@ public sealed class RoomScene
     public RoomHud Finish(float floorTop, float floorBottom, IReadOnlyList<RoomHud.Member> family)
     {
         Floor(floorTop, floorBottom, Prefabs.Sound(SoundNames.roomDrop));
+        // The room is as the child left it last time, and is kept so again.
+        b.Object("RoomMemory").AddComponent<RoomMemory>();
         var hud = RoomHud.Build(b, camera, family);
         TouchTargets.GrowButtons(room);
         TouchTargets.GrowButtons(hud.canvas.transform);

@@ -31,6 +31,25 @@ public static class TouchTargets
     }
 
     /// <summary>
+    /// A picture that rolls up about its top edge (a blind, a shutter) is a thin strip when rolled: a clear
+    /// area hanging from its top edge grows as it rolls, so there is always <see cref="Min"/> to press.
+    /// </summary>
+    public static Image RolledArea(Image picture)
+    {
+        var rect = picture.rectTransform.rect;
+        var area = Ui.Image("TouchArea", picture.transform, null, Vector2.Zero, rect.size);
+        area.color = new Color(1, 1, 1, 0);
+        area.rectTransform.pivot = new Vector2(0.5f, 1);
+        area.rectTransform.localPosition = new Vector3(rect.center.X, rect.yMax, 0);
+        area.gameObject.AddComponent<RolledTouchArea>(t =>
+        {
+            t.minHeight = Min;
+            t.height = rect.height;
+        });
+        return area;
+    }
+
+    /// <summary>
     /// An item too small to take by finger gets a wider trigger that only the finger finds: it is on the
     /// held-item layer, which touches nothing, and it is the item's last child (its first child has a meaning).
     /// </summary>

@@ -7,7 +7,7 @@ namespace FirePlay.Game;
 /// A blackboard drawn on by carrying the chalk (tag "Pointer") over it, as dots or as lines; the duster
 /// (tag "Duster") wipes the dots. Only the item being carried draws.
 /// </summary>
-public sealed class BlackBoardHandler : Component
+public sealed class BlackBoardHandler : Component, IRoomFixture
 {
     public lineType lineType;
     public int maxDots = 500;
@@ -136,6 +136,64 @@ public sealed class BlackBoardHandler : Component
         else if (other.CompareTag("Duster"))
         {
             myAudio?.Stop();
+        }
+    }
+
+    // The drawing is kept in the board's own units, so it comes back in place whatever the window's size.
+    public void SaveState(FixtureRecord state)
+    {
+        var container = dotContainer!.transform;
+        state.strokes = new List<List<float>>();
+        var points = new List<float>();
+        foreach (var dot in dots)
+        {
+            if (!IsAlive(dot)) continue;
+            var p = dot.transform.localPosition;
+            points.Add(p.X);
+            points.Add(p.Y);
+        }
+        state.strokes.Add(points);
+        foreach (var child in container.Children)
+        {
+            if (child.gameObject.GetComponent<LineRenderer>() is not { } stroke || stroke.positionCount == 0) continue;
+            var line = new List<float>(stroke.positionCount * 2);
+            for (var i = 0; i < stroke.positionCount; i++)
+            {
+                var p = stroke.useWorldSpace ? container.InverseTransformPoint(stroke.GetPosition(i)) : stroke.GetPosition(i);
+                line.Add(p.X);
+                line.Add(p.Y);
+            }
+            state.strokes.Add(line);
+        }
+    }
+
+    /// <summary>The first stroke is the dots, each further one a chalk line; a board of the other kind skips them.</summary>
+    public void RestoreState(FixtureRecord state)
+    {
+        if (state.strokes is not { Count: > 0 } strokes) return;
+        var container = dotContainer!.transform;
+        var first = strokes[0] ?? [];
+        for (var i = 0; i + 1 < first.Count && dots.Count < maxDots && pointPrefabs is not null; i += 2)
+        {
+            if (!float.IsFinite(first[i]) || !float.IsFinite(first[i + 1])) continue;
+            var dot = Instantiate(pointPrefabs, container);
+            dot.transform.localPosition = new Vector3(first[i], first[i + 1], 0);
+            dots.Add(dot);
+        }
+        if (line is null) return;
+        for (var s = 1; s < strokes.Count; s++)
+        {
+            if (strokes[s] is not { Count: >= 2 } points) continue;
+            var stroke = Instantiate(line, container);
+            stroke.positionCount = 0;
+            for (var i = 0; i + 1 < points.Count; i += 2)
+            {
+                if (!float.IsFinite(points[i]) || !float.IsFinite(points[i + 1])) continue;
+                var p = new Vector3(points[i], points[i + 1], 0);
+                var n = stroke.positionCount;
+                stroke.positionCount = n + 1;
+                stroke.SetPosition(n, stroke.useWorldSpace ? container.TransformPoint(p) : p);
+            }
         }
     }
 }

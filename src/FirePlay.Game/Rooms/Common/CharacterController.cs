@@ -99,29 +99,9 @@ public sealed class CharacterController : Component
     protected override void OnTriggerStay2D(Collider2D other)
     {
         if (isPanel) return;
-        if (other.CompareTag("Chair") && !sitOnChair && other.transform.childCount == 0 && JustDroppedHere())
-        {
-            var chair = other.gameObject.GetComponent<ChairColliderController>();
-            sitOnChair = true;
-            chairCollider = other;
-            chairScript = chair;
-            TakeSeat(other, chair?.transform, chair is null ? null : (chair._position, chair._scale, chair._childPosition, chair._childScale),
-                () => { if (chair is not null) chair.isBusy = true; });
-            myAnim?.Play(idleToSitAnimName);
-        }
+        if (other.CompareTag("Chair") && !sitOnChair && other.transform.childCount == 0 && JustDroppedHere()) SitOn(other);
         if (isPanel) return;
-        if (other.CompareTag("Bed") && other.transform.childCount == 0 && JustDroppedHere() && !isSleeping)
-        {
-            var bed = other.gameObject.GetComponent<BedColliderController>();
-            isSleeping = true;
-            bedCollider = other;
-            bedScript = bed;
-            TakeSeat(other, bed?.transform, bed is null ? null : (bed._position, bed._scale, bed._childPosition, bed._childScale),
-                () => { if (bed is not null) bed.isBusy = true; });
-            myAnim?.Play(sleepingAnimName);
-            CancelInvoke(BlinkCall);
-            if (eye is not null) eye.enabled = true;
-        }
+        if (other.CompareTag("Bed") && other.transform.childCount == 0 && JustDroppedHere() && !isSleeping) LieIn(other);
         if (isPanel) return;
         // Only the dress just let go, and only on the character it was let go on: another dress still lying
         // against the character, or a character standing behind, takes nothing.
@@ -134,20 +114,49 @@ public sealed class CharacterController : Component
         }
         if (isPanel) return;
         // A panel slot takes one character: one already holding somebody is passed over.
-        if (other.CompareTag("GridCollider") && other.transform.childCount == 0 && JustDroppedHere())
-        {
-            drag!.draggedObject = null;
-            transform.DOKill();
-            transform.SetParent(other.transform, true);
-            // The slots draw characters small: back at its panel size and place, not at its room size.
-            transform.localScale = myScale;
-            transform.localPosition = panelPosition;
-            transform.localRotation = Quaternion.Identity;
-            isPanel = true;
-            if (GetComponent<GroundDetect>() is { } ground) ground.isGrounded = true;
-            StopBody();
-            if (GetComponent<BoxCollider2D>() is { } box) box.isTrigger = true;
-        }
+        if (other.CompareTag("GridCollider") && other.transform.childCount == 0 && JustDroppedHere()) BackToPanel(other.transform);
+    }
+
+    /// <summary>Sits down on the seat (free: nobody sits there).</summary>
+    public void SitOn(Collider2D other)
+    {
+        var chair = other.gameObject.GetComponent<ChairColliderController>();
+        sitOnChair = true;
+        chairCollider = other;
+        chairScript = chair;
+        TakeSeat(other, chair?.transform, chair is null ? null : (chair._position, chair._scale, chair._childPosition, chair._childScale),
+            () => { if (chair is not null) chair.isBusy = true; });
+        myAnim?.Play(idleToSitAnimName);
+    }
+
+    /// <summary>Lies down and sleeps in the bed (free: nobody lies there), eyes shut.</summary>
+    public void LieIn(Collider2D other)
+    {
+        var bed = other.gameObject.GetComponent<BedColliderController>();
+        isSleeping = true;
+        bedCollider = other;
+        bedScript = bed;
+        TakeSeat(other, bed?.transform, bed is null ? null : (bed._position, bed._scale, bed._childPosition, bed._childScale),
+            () => { if (bed is not null) bed.isBusy = true; });
+        myAnim?.Play(sleepingAnimName);
+        CancelInvoke(BlinkCall);
+        if (eye is not null) eye.enabled = true;
+    }
+
+    /// <summary>Back in a panel slot, at its panel size and place.</summary>
+    public void BackToPanel(Transform slot)
+    {
+        drag!.draggedObject = null;
+        transform.DOKill();
+        transform.SetParent(slot, true);
+        // The slots draw characters small: back at its panel size and place, not at its room size.
+        transform.localScale = myScale;
+        transform.localPosition = panelPosition;
+        transform.localRotation = Quaternion.Identity;
+        isPanel = true;
+        if (GetComponent<GroundDetect>() is { } ground) ground.isGrounded = true;
+        StopBody();
+        if (GetComponent<BoxCollider2D>() is { } box) box.isTrigger = true;
     }
 
     /// <summary>Sits or lies down in a seat or bed: the place is taken and the character eases into it.</summary>
@@ -192,6 +201,12 @@ public sealed class CharacterController : Component
     {
         var machine = collision.gameObject;
         if (machine.GetComponent<WeightMachineHandler>() is null || isPanel || !JustDroppedHere()) return;
+        StandOn(machine);
+    }
+
+    /// <summary>Stands on the weight machine, which counts up to this character's weight.</summary>
+    public void StandOn(SceneObject machine)
+    {
         weightMachine = machine.GetComponent<BoxCollider2D>();
         if (weightMachine is not null) weightMachine.enabled = false;
         if (GetComponent<BoxCollider2D>() is { } box) box.isTrigger = true;

@@ -8,7 +8,7 @@ namespace FirePlay.Game;
 /// The room's finger: picks up the item under it, carries it, lets it go as a falling body, and keeps the
 /// loose items drawn lower-in-front. One per play scene; switched off while a mini-game or a pop-up is shown.
 /// </summary>
-public sealed class DragAndDropZorbel : Component
+public sealed partial class DragAndDropZorbel : Component
 {
     // Never picked up: furniture, the floor, holder spots, chalk dots and the character panel's slots.
     private static readonly string[] FixtureTags = ["Bed", "Table", "Chair", "Ground", "PickingSpot", "Dot", "GridCollider"];
@@ -22,6 +22,8 @@ public sealed class DragAndDropZorbel : Component
     /// <summary>Where the finger took the item: let go there again, it was a tap, not a carry.</summary>
     private Vector2 takenAt;
     private const float TapReach = 0.15f;
+    /// <summary>The taken item's shadow showed: a tap puts the item back where it stood, shadow and all.</summary>
+    private bool shadowWasOn;
     public SceneObject? ItemParent;
     public AudioSource? dropSound;
     public ScrollRect? CurrentScroll;
@@ -68,16 +70,26 @@ public sealed class DragAndDropZorbel : Component
         if (draggingItem && !IsAlive(draggedObject)) ForgetCarried();
         if (HasInput)
         {
+            if (carriedByTap) pressedSinceLift = true;
             DragOrPickUp();
+            Wobble();
             return;
         }
         CurrentScroll!.horizontal = true;
-        if (draggingItem) DropItem();
+        if (!draggingItem) return;
+        // Between the two taps the item hangs on the pointer; the second tap's release lets it go below.
+        if (Hovering || LiftedByTap())
+        {
+            DragOrPickUp();
+            Wobble();
+            return;
+        }
+        DropItem();
     }
 
     protected override void FixedUpdate()
     {
-        if (!HasInput && IsAlive(draggedObject) && draggedObject!.GetComponent<BoxCollider2D>() is { } box)
+        if (!HasInput && !Hovering && IsAlive(draggedObject) && draggedObject!.GetComponent<BoxCollider2D>() is { } box)
             box.isTrigger = false;
     }
 
@@ -85,6 +97,7 @@ public sealed class DragAndDropZorbel : Component
     {
         draggingItem = false;
         draggedObject = null;
+        carriedByTap = false;
         CurrentScroll!.horizontal = true;
     }
 
@@ -125,9 +138,19 @@ public sealed class DragAndDropZorbel : Component
         draggedObject = item;
         touchOffset = item.transform.position.XY() - p;
         takenAt = p;
+        takenTime = Time.realtimeSinceStartup;
         // The room must not scroll under the item already in the frame it is taken.
         CurrentScroll!.horizontal = false;
+        LiftFromPlace(item, withSound: true);
+    }
 
+    /// <summary>
+    /// Undoes whatever held the item (shelf, fridge slot, dummy, the dispenser, a character's pose or the
+    /// panel) and makes it the last loose item: what a pick-up does, and what a room being put back as it
+    /// was left does before it places the item again.
+    /// </summary>
+    internal void LiftFromPlace(SceneObject item, bool withSound)
+    {
         var body = item.GetComponent<Rigidbody2D>();
         if (body is not null) body.simulated = true;
         var box = item.GetComponent<BoxCollider2D>();
@@ -171,7 +194,12 @@ public sealed class DragAndDropZorbel : Component
         var first = item.transform.childCount > 0 ? item.transform.GetChild(0) : null;
         var firstImage = first?.gameObject.GetComponent<Image>();
         var ownImage = item.GetComponent<Image>();
-        if (first is not null && first.gameObject.CompareTag("Shadow") && firstImage is not null) firstImage.enabled = false;
+        if (first is not null && first.gameObject.CompareTag("Shadow") && firstImage is not null)
+        {
+            shadowWasOn = firstImage.enabled;
+            firstImage.enabled = false;
+        }
+        else shadowWasOn = false;
 
         var parentDummy = item.transform.parent?.gameObject.GetComponent<DummyClothsColiderController>();
         if (item.GetComponent<DressController>() is not null)
@@ -202,7 +230,7 @@ public sealed class DragAndDropZorbel : Component
             if (firstImage is not null) firstImage.enabled = false;
         }
 
-        item.GetComponent<AudioSource>()?.Play();
+        if (withSound) item.GetComponent<AudioSource>()?.Play();
         item.transform.SetParent(ItemParent!.transform, true);
         item.transform.SetAsLastSibling();
         recenetDropObject = null;
@@ -239,6 +267,7 @@ public sealed class DragAndDropZorbel : Component
         if (!IsAlive(draggedObject)) return;
         var item = draggedObject!;
         draggingItem = false;
+        carriedByTap = false;
         var t = item.transform;
         t.localPosition = new Vector3(t.localPosition.X, t.localPosition.Y, 1);
         t.localRotation = Quaternion.Identity;
@@ -279,7 +308,11 @@ public sealed class DragAndDropZorbel : Component
         dropSound!.Play();
         if (ground is not null && ground.isGrounded) CheckChildIndexForDropItems(item);
         // A tap that carried nothing still shows the child the item heard it.
-        if (tapped) StartCoroutine(TapAnswer(item, body));
+        if (tapped)
+        {
+            if (shadowWasOn && t.childCount > 0 && t.GetChild(0).gameObject.GetComponent<Image>() is { } shadow) shadow.enabled = true;
+            StartCoroutine(TapAnswer(item, body));
+        }
     }
 
     /// <summary>The tapped item wobbles where it stands, held still meanwhile so the turning box does not shove it off its top.</summary>

@@ -16,7 +16,13 @@ public sealed class DummyClothsColiderController : Component
         if (hasDress) return;
         var item = other.gameObject;
         var justDropped = drag!.draggedObject is null && drag.recenetDropObject == item;
-        if (!justDropped) return;
+        if (justDropped) HangUp(item);
+    }
+
+    /// <summary>Hangs a dress or a weight on the empty dummy; false for anything else, or when it is taken.</summary>
+    public bool HangUp(SceneObject item)
+    {
+        if (hasDress) return false;
         if (item.GetComponent<DressController>() is not null)
         {
             Hang(item, new Vector3(0, -114, 0));
@@ -32,6 +38,7 @@ public sealed class DummyClothsColiderController : Component
             Hang(item, new Vector3(0, -12.5f, 0));
             hasDress = true;
         }
+        return hasDress;
     }
 
     private void Hang(SceneObject item, Vector3 localPosition)

@@ -162,33 +162,64 @@ public sealed class GroundDetect : Component
         var shelf = other.GetComponent<ShelfColliderController>();
         // Shelf slots hold things, not people: a character that brushes one while falling goes on falling.
         if (GetComponent<CharacterController>() is not null) shelf = null;
-        if (shelf is not null && !shelf.isBusy)
-        {
-            Hold();
-            transform.SetParent(shelf.transform, true);
-            myShelf = shelf;
-            shelf.isBusy = true;
-            if (shelf.GetComponent<BoxCollider2D>() is { } slotBox) slotBox.isTrigger = true;
-            if (Box is { } box) box.isTrigger = true;
-            transform.localPosition = Vector3.Zero;
-        }
-        else if (isFridgeItem && fridge is not null && !fridge.isBusy)
-        {
-            Hold();
-            isGrounded = true;
-            transform.SetParent(fridge.transform, true);
-            if (myfridgeShelf is not null) myfridgeShelf.isBusy = false;
-            myfridgeShelf = fridge;
-            fridge.isBusy = true;
-            if (fridge.GetComponent<BoxCollider2D>() is { } slotBox) slotBox.isTrigger = true;
-            if (Box is { } box) box.isTrigger = true;
-            transform.localPosition = Vector3.Zero;
-            if (DragAndDropZorbel.ShrinksWhenStored(gameObject)) transform.DOScale(new Vector3(0.7f, 0.7f, 0.7f), 0.3f);
-        }
+        if (shelf is not null && !shelf.isBusy) PutOnShelf(shelf);
+        else if (isFridgeItem && fridge is not null && !fridge.isBusy) PutInFridge(fridge);
 
         drag!.CheckChildIndexForDropItems(gameObject);
         tempPosition = transform.position.XY();
     }
+
+    /// <summary>Sits the item on a free shelf slot's origin; the slot lets falling things pass while it is taken.</summary>
+    public void PutOnShelf(ShelfColliderController shelf)
+    {
+        Hold();
+        transform.SetParent(shelf.transform, true);
+        myShelf = shelf;
+        shelf.isBusy = true;
+        if (shelf.GetComponent<BoxCollider2D>() is { } slotBox) slotBox.isTrigger = true;
+        if (Box is { } box) box.isTrigger = true;
+        transform.localPosition = Vector3.Zero;
+    }
+
+    /// <summary>Stands a fridge item in a free fridge slot; chips, the kettle and glasses shrink there.</summary>
+    public void PutInFridge(FridgeColliderController fridge)
+    {
+        Hold();
+        isGrounded = true;
+        transform.SetParent(fridge.transform, true);
+        if (myfridgeShelf is not null) myfridgeShelf.isBusy = false;
+        myfridgeShelf = fridge;
+        fridge.isBusy = true;
+        if (fridge.GetComponent<BoxCollider2D>() is { } slotBox) slotBox.isTrigger = true;
+        if (Box is { } box) box.isTrigger = true;
+        transform.localPosition = Vector3.Zero;
+        if (DragAndDropZorbel.ShrinksWhenStored(gameObject)) transform.DOScale(new Vector3(0.7f, 0.7f, 0.7f), 0.3f);
+    }
+
+    /// <summary>Comes to rest where it is now, as a landing does.</summary>
+    public void RestHere()
+    {
+        Hold();
+        isGrounded = true;
+        MakeIstriggerCollider();
+        tempPosition = transform.position.XY();
+    }
+
+    /// <summary>Falls from where it is now, as a let-go item does (no receiver takes it: it was not just let go).</summary>
+    public void FallFromHere()
+    {
+        isGrounded = false;
+        if (Box is { } box) box.isTrigger = false;
+        if (Body is { } body)
+        {
+            body.bodyType = RigidbodyType2D.Dynamic;
+            body.gravityScale = 1;
+        }
+        tempPosition = transform.position.XY();
+    }
+
+    /// <summary>Shrinking away in a bin, before it goes home.</summary>
+    public bool isInBin => inBin;
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {

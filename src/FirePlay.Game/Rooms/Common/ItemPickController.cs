@@ -36,6 +36,17 @@ public sealed class ItemPickController : Component
         Take(other, ground, character);
     }
 
+    /// <summary>Holds, or wears, a matching item at once (a room put back as it was left); false when it cannot.</summary>
+    public bool Hold(SceneObject item)
+    {
+        var character = myParentCharcter!;
+        if (isPickingItem || character.isSleeping) return false;
+        if (item.GetComponent<GroundDetect>() is not { } ground || ground.itemType.ToString() != pickHolderType.ToString()) return false;
+        if (item.GetComponent<BoxCollider2D>() is not { } box) return false;
+        Take(box, ground, character);
+        return true;
+    }
+
     private void Take(Collider2D other, GroundDetect ground, CharacterController character)
     {
         var item = other.gameObject;

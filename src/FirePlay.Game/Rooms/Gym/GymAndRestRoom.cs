@@ -8,7 +8,7 @@ namespace FirePlay.Game;
 /// The gym and rest room's fixtures: the alarm with its bells and red light, the fan, the radio, the sink
 /// taps, the character panel, and the weight machine's display that counts up when a character stands on it.
 /// </summary>
-public sealed class GymAndRestRoom : Component
+public sealed class GymAndRestRoom : Component, IRoomFixture
 {
     public Animation[] bell = [];
     public SceneObject[] fanWing = [];
@@ -166,5 +166,18 @@ public sealed class GymAndRestRoom : Component
         StopCoroutine(machineCoroutineReferance);
         machineCoroutineReferance = null;
         weightMachinetext!.text = "0";
+    }
+
+    public void SaveState(FixtureRecord state)
+    {
+        state.Set("fan", rotatefan);
+        state.Set("light", rotateLight);
+    }
+
+    // Switched back on by their own buttons' work, so each runs with its sound as when the child left it.
+    public void RestoreState(FixtureRecord state)
+    {
+        if (state.Flag("fan") is { } fan && fan != rotatefan) FanClicked();
+        if (state.Flag("light") is { } light && light != rotateLight) RedLightClicked();
     }
 }

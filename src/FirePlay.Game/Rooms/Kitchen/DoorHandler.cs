@@ -3,7 +3,7 @@ using FirePlay.Engine;
 namespace FirePlay.Game;
 
 /// <summary>The room's cupboard doors; the oven's shut door shows whether food is inside.</summary>
-public sealed class DoorHandler : Component
+public sealed class DoorHandler : Component, IRoomFixture
 {
     public Doors[] doors = [];
     public AudioSource? doorSound;
@@ -44,5 +44,28 @@ public sealed class DoorHandler : Component
             open.gameObject.SetActive(true);
         }
         sound.Play();
+    }
+
+    private static string DoorKey(int i) => "door" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "Open";
+
+    public void SaveState(FixtureRecord state)
+    {
+        for (var i = 0; i < doors.Length; i++)
+            if (doors[i].open is { } open) state.Set(DoorKey(i), open.gameObject.activeSelf);
+    }
+
+    public void RestoreState(FixtureRecord state)
+    {
+        for (var i = 0; i < doors.Length; i++)
+        {
+            if (state.Flag(DoorKey(i)) is not { } isOpen || doors[i].open is not { } open || doors[i].close is not { } shut) continue;
+            // Put back silently; a shut oven shows whether food is inside, as closing it does.
+            open.gameObject.SetActive(isOpen);
+            shut.gameObject.SetActive(!isOpen);
+            if (isOpen || shut.transform.parent?.name != "Oven") continue;
+            var kitchen = FindObjectOfType<KitchenAndBed>();
+            var inside = open.transform.childCount > 0 && open.transform.GetChild(0).childCount > 0;
+            shut.sprite = inside ? kitchen?.ovenWorkingDoor : kitchen?.ovenNormaDoor;
+        }
     }
 }

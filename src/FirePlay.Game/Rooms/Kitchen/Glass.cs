@@ -3,7 +3,7 @@ using FirePlay.Engine;
 namespace FirePlay.Game;
 
 /// <summary>A drinking glass: fills with water and shows ice cubes for a while.</summary>
-public sealed class Glass : Component
+public sealed class Glass : Component, IRoomFixture
 {
     private const string HideIceCall = nameof(HideIce);
 
@@ -53,5 +53,15 @@ public sealed class Glass : Component
     public void HideIce()
     {
         foreach (var cube in iceCubes) cube.DOFade(0, 1f);
+    }
+
+    public void SaveState(FixtureRecord state) => state.Set("water", water!.fillAmount);
+
+    public void RestoreState(FixtureRecord state)
+    {
+        if (state.Number("water", 0, 1) is not { } level) return;
+        var inside = water!;
+        inside.DOKill();
+        inside.fillAmount = level;
     }
 }

@@ -19,6 +19,14 @@ public sealed class GlassColliderDetect : Component
 
     protected override void OnCollisionStay2D(Collision2D collision) => Catch(collision.gameObject, overlapping: false);
 
+    /// <summary>Stands a glass in the empty dispenser at once (a room put back as it was left); false when it cannot.</summary>
+    public bool Hold(SceneObject glass)
+    {
+        if (mainScript!.fridgeGlassReferance is not null || glass.GetComponent<Glass>() is null) return false;
+        Catch(glass, overlapping: true);
+        return true;
+    }
+
     private void Catch(SceneObject other, bool overlapping)
     {
         if (drag!.draggedObject is not null || mainScript!.fridgeGlassReferance is not null) return;

@@ -7,7 +7,7 @@ namespace FirePlay.Game;
 /// The kitchen and bedroom's fixtures: two turning red lights, the sink's roll-up window and taps, the
 /// fridge door with its water and ice dispenser, a tear-off calendar and a wall clock.
 /// </summary>
-public sealed class KitchenAndBed : Component
+public sealed class KitchenAndBed : Component, IRoomFixture
 {
     private const float WindowShut = 0.09f;
 
@@ -191,6 +191,38 @@ public sealed class KitchenAndBed : Component
         {
             c.Play("ClockAnimation");
             ticking?.Play();
+        }
+    }
+
+    public void SaveState(FixtureRecord state)
+    {
+        state.Set("lights", rotateLight);
+        state.Set("blindShut", window!.transform.localScale.Y <= 0.1f);
+        state.Set("fridgeOpen", !fridgeDoorClose!.activeSelf);
+        state.Set("calendarDay", calanderDate);
+    }
+
+    public void RestoreState(FixtureRecord state)
+    {
+        if (state.Flag("lights") is { } lights && lights != rotateLight) RedLightClicked();
+        if (state.Flag("blindShut") is { } shut)
+        {
+            var blind = window!.transform;
+            blind.DOKill();
+            blind.localScale = blind.localScale with { Y = shut ? WindowShut : 1 };
+            window.enabled = true;
+        }
+        if (state.Flag("fridgeOpen") is { } open)
+        {
+            // Put back as it was, without the door's sound.
+            fridgeDoorClose!.SetActive(!open);
+            fridgeDoorOpen!.SetActive(open);
+        }
+        if (state.Number("calendarDay", 1, 31) is { } day)
+        {
+            calanderDate = (int)day;
+            if (calanderPaper!.transform.GetChild(0).gameObject.GetComponent<Text>() is { } date)
+                date.text = calanderDate.ToString(CultureInfo.InvariantCulture);
         }
     }
 }

@@ -175,6 +175,26 @@ public class GroundingTests
     }
 
     [Fact]
+    public void A_tapped_item_keeps_its_shadow()
+    {
+        using var game = new GameHost(RoomFixture.Scene(f =>
+        {
+            var banana = f.Item("Banana", new Vector2(-300, -300));
+            Ui.Image("Shadow", banana.transform, null, new Vector2(0, -50), new Vector2(80, 10)).gameObject.tag = "Shadow";
+        }));
+        var host = game.Host;
+        host.Load("Room");
+        host.Step(2);
+        var banana = host.Find("Banana");
+        var shadow = banana.transform.GetChild(0).gameObject.GetComponent<Image>()!;
+        Assert.True(shadow.enabled);
+
+        host.Pointer.Tap(host.Pointer.ScreenOf(banana));
+        host.Step(1.5);
+        Assert.True(shadow.enabled, "a tap leaves the shadow where it was");
+    }
+
+    [Fact]
     public void An_item_let_go_over_a_bin_shrinks_into_it_then_grows_back_at_its_start_place()
     {
         using var game = new GameHost(RoomFixture.Scene(f =>

@@ -10,9 +10,10 @@ public abstract class PlayedRoom : IDisposable
     public HeadlessHost Host => Game.Host;
 
     /// <param name="parkVideoButton">false to leave the watch-a-video button drifting where the room puts it</param>
-    protected PlayedRoom(string scene, int coins = 0, bool parkVideoButton = true)
+    /// <param name="dataPath">a data folder to start from (a copy of another game's); a fresh one if null</param>
+    protected PlayedRoom(string scene, int coins = 0, bool parkVideoButton = true, string? dataPath = null)
     {
-        Game = new GameHost(FirePlay.Content.GameScenes.CreateRegistry());
+        Game = new GameHost(FirePlay.Content.GameScenes.CreateRegistry(), dataPath: dataPath);
         if (coins > 0) Host.Prefs.SetInt(CoinSystem.CoinsKey, coins);
         Host.Load(scene);
         if (parkVideoButton) ScreenFinger.ParkVideoButton(Host);
@@ -30,6 +31,20 @@ public abstract class PlayedRoom : IDisposable
     {
         Host.Find("RoomScroll").GetComponent<ScrollRect>()!.horizontalNormalizedPosition = to;
         Host.Frames(3);
+    }
+
+    /// <summary>
+    /// Leaves by the home button (through the loading screen to the main menu), then comes back to the room
+    /// and watches it for a second (a seated character sits down, a sleeper dreams).
+    /// </summary>
+    public void LeaveAndComeBack()
+    {
+        var scene = Host.ActiveScene.name;
+        Host.Tap("HomeButton");
+        Host.Step(8);
+        Assert.Equal(SceneNames.MainMenu, Host.ActiveScene.name);
+        Host.Load(scene);
+        Host.Step(1);
     }
 
     public Vector2 ScreenOf(SceneObject o) => Host.Pointer.ScreenOf(o);

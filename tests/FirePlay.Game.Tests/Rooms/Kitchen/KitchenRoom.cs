@@ -7,7 +7,9 @@ namespace FirePlay.Game.Tests.Rooms.Kitchen;
 
 /// <summary>The real kitchen and bedroom, loaded headless, with a child's finger that carries things about.</summary>
 /// <param name="parkVideoButton">false to leave the watch-a-video button drifting where the room puts it</param>
-public sealed class KitchenRoom(int coins = 0, bool parkVideoButton = true) : PlayedRoom(KitchenBedScene.Name, coins, parkVideoButton)
+/// <param name="dataPath">a data folder to start from (a copy of another game's); a fresh one if null</param>
+public sealed class KitchenRoom(int coins = 0, bool parkVideoButton = true, string? dataPath = null)
+    : PlayedRoom(KitchenBedScene.Name, coins, parkVideoButton, dataPath)
 {
     /// <summary>The canvas height of a world point inside the room (the floor band is given in these units).</summary>
     public float RoomY(SceneObject o) => Room.InverseTransformPoint(o.transform.position).Y;

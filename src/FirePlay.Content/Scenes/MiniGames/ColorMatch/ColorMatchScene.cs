@@ -29,7 +29,8 @@ public static class ColorMatchScene
 
     public static void Build(SceneBuilder b)
     {
-        var stage = MiniGameScaffold.Build(b, View, Color.Hex("#D8F0E0"));
+        // The machine spans the top: the camera waits under the coins.
+        var stage = MiniGameScaffold.Build(b, View, Color.Hex("#D8F0E0"), photoButtonAt: new Vector2(100, -260));
         var frame = b.Object("BowlsWorld").transform;
 
         var machine = b.Object("Machine", frame);
