@@ -14,6 +14,8 @@ internal sealed partial class FirePlayGame
 
     private void StartWindowIcon() => iconReady = Task.Run(() =>
     {
+        // Without the picture library there is nothing to draw it with; the game says so once, elsewhere.
+        if (picturesUnavailable.Result is not null) return null;
         var file = SpriteLibrary.Default.FullPath(GameIcon.SpritePath);
         try
         {
