@@ -58,6 +58,7 @@ internal sealed partial class FirePlayGame
         if (!PictureLoader.HasCachedPictures(DataFolder.ResolveCache()))
             picturesUnavailable.ContinueWith(check => { if (check.Result is null) PictureLoader.WarmUp(); }, TaskScheduler.Default);
         textReady = Task.Run(() => new TextRenderer(log, DataFolder.ResolveCache()));
+        StartWindowIcon();
     }
 
     /// <summary>

@@ -142,7 +142,7 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
             return;
         }
         if (firstScene.Length == 0) log.Write(LogLevel.Warning, "No scenes are registered; showing an empty screen");
-        log.Write(LogLevel.Info, $"FirePlay started: scene \"{firstScene}\", window {WindowSize.w}x{WindowSize.h}, data folder {loop.DataPath}, seed {seed}");
+        log.Write(LogLevel.Info, $"FirePlay {GameVersion.Number} started: scene \"{firstScene}\", window {WindowSize.w}x{WindowSize.h}, data folder {loop.DataPath}, seed {seed}");
     }
 
     /// <summary>
@@ -177,6 +177,7 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
             loop.Tick();
         }
         IsMouseVisible = loop.Input.cursorVisible;
+        ApplyWindowIconWhenReady();
         SettleStartUp();
         if (device.QuitRequested) Exit();
         base.Update(gameTime);

@@ -28,6 +28,7 @@ internal sealed record Options
     public int? seed { get; init; }
     public bool verbose { get; init; }
     public bool help { get; init; }
+    public bool version { get; init; }
     /// <summary>The --script file, read and checked by <see cref="Check"/>.</summary>
     public PointerScript? pointerScript { get; init; }
 
@@ -41,6 +42,7 @@ internal sealed record Options
           --script FILE         replay pointer input: lines "FRAME down|move|up X Y" in window pixels
           --seed N              seed the game's random choices (default: the clock; a screenshot run: fixed)
           --verbose             show debug lines in the log (also FIREPLAY_LOG=debug)
+          --version             show the version and exit
           --help                show this text
 
         Environment:
@@ -49,7 +51,7 @@ internal sealed record Options
           SDL_VIDEODRIVER       set to offscreen to run without a display (for --screenshot runs)
 
         Exit codes:
-          0  the game ended normally (or the screenshot was saved, or this help was shown)
+          0  the game ended normally (or the screenshot was saved, or this help or the version was shown)
           1  the game could not run here: no display, a missing system library, or a fault (the log says which)
           2  the command line is wrong: an unknown option, a bad value, an unusable --script or --screenshot path, an unknown scene
         """;
@@ -85,6 +87,7 @@ internal sealed record Options
                     break;
                 case "--verbose" or "-v": o = o with { verbose = true }; break;
                 case "--help" or "-h": o = o with { help = true }; break;
+                case "--version": o = o with { version = true }; break;
                 default: throw new ArgumentException($"unknown option \"{args[i]}\" (see --help)");
             }
         }

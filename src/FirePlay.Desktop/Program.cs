@@ -24,6 +24,11 @@ public static class Program
                 Console.WriteLine(Options.Usage);
                 return 0;
             }
+            if (options.version)
+            {
+                Console.WriteLine($"FirePlay {GameVersion.Number}");
+                return 0;
+            }
             options = options.Check(registry.Names);
         }
         catch (ArgumentException e)
@@ -34,16 +39,23 @@ public static class Program
 
         var log = new PlatformLog { shownLevel = Options.ShownLevel(options.verbose, Environment.GetEnvironmentVariable(Options.LogVariable), out var levelWarning) };
         log.AddSink(PlatformLog.StandardErrorSink(LogLevel.Debug));
-        if (levelWarning is not null) log.Write(LogLevel.Warning, levelWarning);
         // The folder's lock comes before the log file: a second game must not roll the first one's log.
         using var folder = DataFolder.Open(DataFolder.Resolve(), log);
         var file = RollingFileLog.Attach(log, folder);
+        // The file's first line says which build wrote it (stderr hears the version in the start line).
+        file.Write(new LogEntry(DateTime.Now, LogLevel.Info, GameVersion.Describe()));
+        if (levelWarning is not null) log.Write(LogLevel.Warning, levelWarning);
 
         try
         {
             if (SystemCheck.NoDisplay(Environment.GetEnvironmentVariable) is { } noDisplay)
             {
                 log.Write(LogLevel.Error, noDisplay);
+                return 1;
+            }
+            if (Art.ArtFolder.Problem(SpriteLibrary.Default.root) is { } art)
+            {
+                log.Write(LogLevel.Error, art);
                 return 1;
             }
             // Loading the picture library takes a tenth of a second: it loads on a worker while the window

@@ -38,6 +38,38 @@ internal static class SdlNative
     [DllImport(Library, EntryPoint = "SDL_GetCurrentVideoDriver")]
     private static extern IntPtr GetCurrentVideoDriver();
 
+    [DllImport(Library, EntryPoint = "SDL_CreateRGBSurfaceFrom")]
+    private static extern IntPtr CreateRgbSurfaceFrom(IntPtr pixels, int width, int height, int depth, int pitch, uint rmask, uint gmask, uint bmask, uint amask);
+
+    [DllImport(Library, EntryPoint = "SDL_SetWindowIcon")]
+    private static extern void SetWindowIconSurface(IntPtr window, IntPtr surface);
+
+    [DllImport(Library, EntryPoint = "SDL_FreeSurface")]
+    private static extern void FreeSurface(IntPtr surface);
+
+    /// <summary>
+    /// Gives the window its icon (title bar, task bar, window switcher) from straight-alpha RGBA pixels.
+    /// SDL copies them, so the buffer may go at once. False when SDL cannot be asked.
+    /// </summary>
+    public static bool SetWindowIcon(IntPtr window, byte[] rgba, int side)
+    {
+        var pinned = GCHandle.Alloc(rgba, GCHandleType.Pinned);
+        try
+        {
+            // RGBA bytes in memory, as masks of a little-endian 32-bit pixel.
+            var surface = CreateRgbSurfaceFrom(pinned.AddrOfPinnedObject(), side, side, 32, side * 4, 0x000000FF, 0x0000FF00, 0x00FF0000, 0xFF000000);
+            if (surface == IntPtr.Zero) return false;
+            SetWindowIconSurface(window, surface);
+            FreeSurface(surface);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
+        finally
+        {
+            pinned.Free();
+        }
+    }
+
     /// <summary>The video driver SDL chose ("x11", "wayland", "offscreen"...), or null when SDL cannot be asked.</summary>
     public static string? CurrentVideoDriver()
     {

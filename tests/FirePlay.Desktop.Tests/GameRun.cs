@@ -4,9 +4,10 @@ using SkiaSharp;
 namespace FirePlay.Desktop.Tests;
 
 /// <summary>
-/// Runs the real game program (the built FirePlay.dll beside the tests) in a real GL window: on a
-/// private Xvfb display when Xvfb is installed, else with SDL's offscreen driver. Each run has its own
-/// data and cache folders and the null sound device.
+/// Runs the real game program (the built FirePlay.dll beside the tests, or the published executable that
+/// FIREPLAY_GAME names) in a real GL window: on a private Xvfb display when Xvfb is installed, else with
+/// SDL's offscreen driver. Each run has its own data and cache folders and the null sound device. A
+/// published executable runs as on a parent's machine: with no .NET on the PATH and no .NET variables.
 /// </summary>
 public sealed class GameRun : IDisposable
 {
@@ -17,7 +18,21 @@ public sealed class GameRun : IDisposable
     /// <summary>A private XDG_RUNTIME_DIR: without one, SDL's Wayland probe writes a line of its own to stderr.</summary>
     public string RuntimeFolder { get; } = Directory.CreateTempSubdirectory("fireplay-desk-run-").FullName;
 
-    public static string Program => Path.Combine(AppContext.BaseDirectory, "FirePlay.dll");
+    /// <summary>Names a published FirePlay executable to test instead of the build beside the tests.</summary>
+    public const string GameVariable = "FIREPLAY_GAME";
+
+    public static string Program => Environment.GetEnvironmentVariable(GameVariable) is { Length: > 0 } published
+        ? Path.GetFullPath(published)
+        : Path.Combine(AppContext.BaseDirectory, "FirePlay.dll");
+
+    /// <summary>The folder the program and its pictures are in.</summary>
+    public static string ProgramFolder => Path.GetDirectoryName(Program)!;
+
+    /// <summary>Whether the program is a published executable, which starts by itself (not through dotnet).</summary>
+    public static bool Published => !Program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+
+    // An empty folder as the whole PATH: a published game must need nothing from it, least of all .NET.
+    private static readonly Lazy<string> emptyPath = new(() => Directory.CreateTempSubdirectory("fireplay-desk-path-").FullName);
 
     /// <summary>The private X display the game runs on; null when there is no Xvfb (then SDL's offscreen driver is used).</summary>
     public static string? Display => server.Value?.Display;
@@ -29,7 +44,7 @@ public sealed class GameRun : IDisposable
     public (int exitCode, string log) Run(IReadOnlyDictionary<string, string?>? environment, params string[] args) =>
         Finish(StartInfo(Program, args, environment));
 
-    /// <summary>Runs another copy of the program (a damaged installation) to the end.</summary>
+    /// <summary>Runs another copy of the program (a damaged installation: FirePlay.dll, or a published FirePlay) to the end.</summary>
     public (int exitCode, string log) RunProgram(string program, params string[] args) => Finish(StartInfo(program, args, null));
 
     private static (int exitCode, string log) Finish(ProcessStartInfo start)
@@ -50,15 +65,22 @@ public sealed class GameRun : IDisposable
 
     private ProcessStartInfo StartInfo(string program, string[] args, IReadOnlyDictionary<string, string?>? environment)
     {
-        var start = new ProcessStartInfo("dotnet")
+        var published = !program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var start = new ProcessStartInfo(published ? program : "dotnet")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
             UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = Path.GetDirectoryName(program)!,
         };
-        start.ArgumentList.Add(program);
+        if (!published) start.ArgumentList.Add(program);
         foreach (var a in args) start.ArgumentList.Add(a);
+        if (published)
+        {
+            start.Environment["PATH"] = emptyPath.Value;
+            foreach (var name in start.Environment.Keys.Where(k => k.StartsWith("DOTNET_", StringComparison.Ordinal)).ToArray())
+                start.Environment.Remove(name);
+        }
         start.Environment["FIREPLAY_DATA_DIR"] = DataFolder;
         start.Environment["XDG_CACHE_HOME"] = CacheFolder;
         start.Environment["XDG_RUNTIME_DIR"] = RuntimeFolder;

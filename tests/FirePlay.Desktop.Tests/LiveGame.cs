@@ -49,8 +49,10 @@ public sealed class LiveGame : IDisposable
         foreach (var (k, v) in environment ?? new Dictionary<string, string>()) start.Environment[k] = v;
         if (user is not null)
         {
-            start.ArgumentList[0] = user.Readable(start.ArgumentList[0]);
-            start.WorkingDirectory = Path.GetDirectoryName(start.ArgumentList[0]);
+            // A published game is the program itself; else dotnet runs the FirePlay.dll named first.
+            if (GameRun.Published) start.FileName = user.Readable(start.FileName);
+            else start.ArgumentList[0] = user.Readable(start.ArgumentList[0]);
+            start.WorkingDirectory = Path.GetDirectoryName(GameRun.Published ? start.FileName : start.ArgumentList[0]);
             // setpriv keeps the environment: the game's folders, the display, the null sound device.
             start.ArgumentList.Insert(0, start.FileName);
             foreach (var a in new[] { "--clear-groups", $"--regid={user.gid}", $"--reuid={user.uid}" }) start.ArgumentList.Insert(0, a);
@@ -183,6 +185,7 @@ public sealed record GameUser(string name, int uid, int gid)
         var user = Lookup("nobody") ?? Lookup(Throwaway);
         if (user is null && Tool.Run("useradd", "--system", "--no-create-home", "--shell", "/usr/sbin/nologin", Throwaway).code == 0) user = Lookup(Throwaway);
         if (user is null) return (null, "running as root with no other user (no \"nobody\", and useradd failed): root ignores permissions");
+        if (GameRun.Published) return (user, null); // a published game needs no .NET
         var (code, output) = user.Run("dotnet", "--list-runtimes");
         return code == 0 ? (user, null) : (null, $"running as root, and {user.name} cannot run dotnet ({output.Trim()}): root ignores permissions");
     }

@@ -19,19 +19,22 @@ public class SystemLibraryTests
         var copy = Directory.CreateTempSubdirectory("fireplay-desk-copy-").FullName;
         try
         {
-            foreach (var f in Directory.GetFiles(AppContext.BaseDirectory)) File.Copy(f, Path.Combine(copy, Path.GetFileName(f)));
+            var from = GameRun.ProgramFolder;
+            foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(copy, Path.GetFileName(f)));
             // The pictures come along, as in an installed copy: only the native library is at fault.
-            var art = Path.Combine(AppContext.BaseDirectory, "Art");
+            var art = Path.Combine(from, "Art");
             foreach (var f in Directory.GetFiles(art, "*", SearchOption.AllDirectories))
             {
                 var to = Path.Combine(copy, "Art", Path.GetRelativePath(art, f));
                 Directory.CreateDirectory(Path.GetDirectoryName(to)!);
                 File.Copy(f, to);
             }
-            var natives = Path.Combine(copy, "runtimes", "linux-x64", "native");
+            // A published game keeps its native libraries beside itself; a build, under runtimes/.
+            var natives = GameRun.Published ? copy : Path.Combine(copy, "runtimes", "linux-x64", "native");
             Directory.CreateDirectory(natives);
-            foreach (var f in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native")))
-                File.Copy(f, Path.Combine(natives, Path.GetFileName(f)));
+            if (!GameRun.Published)
+                foreach (var f in Directory.GetFiles(Path.Combine(from, "runtimes", "linux-x64", "native")))
+                    File.Copy(f, Path.Combine(natives, Path.GetFileName(f)));
             var skia = Path.Combine(natives, "libSkiaSharp.so");
             if (broken == "removed") File.Delete(skia);
             else
@@ -43,7 +46,7 @@ public class SystemLibraryTests
                 File.WriteAllBytes(skia, bytes);
             }
 
-            var (code, log) = run.RunProgram(Path.Combine(copy, "FirePlay.dll"), "--screenshot", Path.Combine(run.DataFolder, "x.png"));
+            var (code, log) = run.RunProgram(Path.Combine(copy, Path.GetFileName(GameRun.Program)), "--screenshot", Path.Combine(run.DataFolder, "x.png"));
             Assert.True(code == 1, $"exit code {code}\n{log}");
             var lines = log.Split('\n', StringSplitOptions.RemoveEmptyEntries);
             Assert.Contains(line, lines[0]);

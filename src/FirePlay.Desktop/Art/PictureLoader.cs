@@ -120,7 +120,7 @@ internal sealed class PictureLoader
         Draw(picture, 64, 64, 64, 64, pixels);
     }
 
-    private static void Rasterise(string file, float spriteWidth, float spriteHeight, int w, int h, byte[] pixels)
+    internal static void Rasterise(string file, float spriteWidth, float spriteHeight, int w, int h, byte[] pixels)
     {
         if (!File.Exists(file)) throw new FileNotFoundException("the file is missing", file);
         using var svg = new SKSvg();

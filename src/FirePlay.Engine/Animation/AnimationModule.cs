@@ -80,8 +80,8 @@ internal sealed class ClipPlayback
             {
                 var target = copy[i];
                 if (target is Transform || !target.isActiveAndEnabled) continue;
-                var bare = Operations.Find(target.GetType(), e.functionName, 0);
-                var m = bare ?? Operations.Find(target.GetType(), e.functionName, 1);
+                var bare = Operations.Find(target.ComponentType, e.functionName, 0);
+                var m = bare ?? Operations.Find(target.ComponentType, e.functionName, 1);
                 if (m is null) continue;
                 handled = true;
                 try { m.Invoke(target, bare is not null ? null : [e.parameter]); }

@@ -41,7 +41,7 @@ public sealed class LifeCurve
 }
 
 [Serializable]
-public sealed class MainModule
+public sealed class MainModule : ISettingsRecord
 {
     public float duration = 5f;
     public bool loop = true;
@@ -62,7 +62,7 @@ public sealed class MainModule
 }
 
 [Serializable]
-public sealed class EmissionModule
+public sealed class EmissionModule : ISettingsRecord
 {
     public bool enabled = true;
     public float rateOverTime = 10f;
@@ -70,7 +70,7 @@ public sealed class EmissionModule
 }
 
 [Serializable]
-public sealed class ShapeModule
+public sealed class ShapeModule : ISettingsRecord
 {
     public bool enabled = true;
     public ParticleSystemShapeType shapeType = ParticleSystemShapeType.Cone;
@@ -84,14 +84,14 @@ public sealed class ShapeModule
 }
 
 [Serializable]
-public sealed class LifetimeModule
+public sealed class LifetimeModule : ISettingsRecord
 {
     public LifeCurve size = LifeCurve.Constant(1);
     public LifeCurve alpha = LifeCurve.Constant(1);
 }
 
 [Serializable]
-public sealed class CollisionModule
+public sealed class CollisionModule : ISettingsRecord
 {
     public bool enabled;
     public int collidesWith = ~0;

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace FirePlay.Engine;
 
 // How contact messages reach components: as values, to the components that handle them.
@@ -120,7 +122,6 @@ public sealed partial class PhysicsModule
 
     // Read every step from the physics thread, filled on first sight of a type: lock-free reads.
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Hooks> hookCache = new();
-    private static readonly Func<Type, Hooks> findHooks = FindHooks;
 
     private static string HookName(Hooks h) => h switch
     {
@@ -132,7 +133,13 @@ public sealed partial class PhysicsModule
         _ => nameof(Component.OnTriggerExit2D),
     };
 
-    private static Hooks HooksOf(Type type) => hookCache.GetOrAdd(type, findHooks);
+    private static Hooks HooksOf([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type)
+    {
+        if (hookCache.TryGetValue(type, out var h)) return h;
+        h = FindHooks(type);
+        hookCache.TryAdd(type, h);
+        return h;
+    }
 
     private static readonly (Hooks flag, Type param)[] hookSignatures =
     [
@@ -140,7 +147,7 @@ public sealed partial class PhysicsModule
         (Hooks.TriggerEnter, typeof(Collider2D)), (Hooks.TriggerStay, typeof(Collider2D)), (Hooks.TriggerExit, typeof(Collider2D)),
     ];
 
-    private static Hooks FindHooks(Type type)
+    private static Hooks FindHooks([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type)
     {
         var h = Hooks.None;
         foreach (var (flag, param) in hookSignatures)

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
@@ -8,8 +9,9 @@ namespace FirePlay.Engine;
 /// <summary>
 /// Makes deep copies of object hierarchies for Instantiate. Every component is copied field by field;
 /// references that point into the copied hierarchy are redirected to the copies, lists and arrays are
-/// copied (never shared), [Serializable] plain classes are copied deeply, and assets (sprites, clips,
-/// other scenes' objects) stay shared.
+/// copied (never shared), plain settings records (<see cref="ISettingsRecord"/>) are copied deeply, and
+/// assets (sprites, clips, other scenes' objects) stay shared. What it reaches by reflection is kept by the
+/// annotations on <see cref="Component"/> and <see cref="ISettingsRecord"/>, so a trimmed build copies the same.
 /// </summary>
 internal static class Cloner
 {
@@ -100,7 +102,7 @@ internal static class Cloner
 
     private static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
 
-    private static FieldInfo[] FieldsOf(Type type)
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type)
     {
         lock (fieldCache)
         {
@@ -118,7 +120,7 @@ internal static class Cloner
     private static bool NeedsWork(Type t) => !(t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(Vector2) ||
         t == typeof(Vector3) || t == typeof(Quaternion) || t == typeof(Color) || t == typeof(decimal));
 
-    private static void RemapFields(object instance, Dictionary<object, object> map)
+    private static void RemapFields(Component instance, Dictionary<object, object> map)
     {
         foreach (var f in FieldsOf(instance.GetType()))
         {
@@ -155,16 +157,16 @@ internal static class Cloner
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
             var source = (IList)value;
-            var copy = (IList)Activator.CreateInstance(type, source.Count)!;
+            var copy = (IList)ListWithCapacity(type).Invoke([source.Count]);
             var needs = NeedsWork(type.GetGenericArguments()[0]);
             foreach (var item in source) copy.Add(needs ? CopyValue(item, map, depth + 1) : item);
             map[value] = copy;
             return copy;
         }
-        if (type.IsDefined(typeof(SerializableAttribute), false) && !type.IsPrimitive && !type.Namespace!.StartsWith("System", StringComparison.Ordinal))
+        if (value is ISettingsRecord)
         {
             // A plain settings record: copy it deeply; value types are copied by the boxing already.
-            var copy = type.IsValueType ? value : MemberwiseCloneOf(value);
+            var copy = (ISettingsRecord)(type.IsValueType ? value : MemberwiseCloneOf(value));
             map[value] = copy;
             RemapPlain(copy, map, depth + 1);
             return copy;
@@ -172,7 +174,14 @@ internal static class Cloner
         return value;
     }
 
-    private static void RemapPlain(object instance, Dictionary<object, object> map, int depth)
+    // List<T>'s constructor taking a capacity, found once on the generic type; each closed list type gets
+    // its own from it, which needs no knowledge of T at compile time (and so works ahead of time).
+    private static readonly ConstructorInfo listWithCapacity = typeof(List<>).GetConstructor([typeof(int)])!;
+
+    private static ConstructorInfo ListWithCapacity(Type listType) =>
+        (ConstructorInfo)MethodBase.GetMethodFromHandle(listWithCapacity.MethodHandle, listType.TypeHandle)!;
+
+    private static void RemapPlain(ISettingsRecord instance, Dictionary<object, object> map, int depth)
     {
         foreach (var f in instance.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
         {

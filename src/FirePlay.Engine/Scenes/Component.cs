@@ -25,11 +25,20 @@ namespace FirePlay.Engine;
 /// A component whose object is waiting to be destroyed gets no further frame calls. Coroutines stop
 /// when the object is deactivated or the component destroyed (disabling only the component lets them
 /// run on); delayed calls stop only with destruction. The public fields of every component type are its
-/// scene settings; <see cref="SceneWiring"/> reads them, so the trimmer keeps them.
+/// scene settings; <see cref="SceneWiring"/> reads them, Instantiate copies every field, and operations
+/// and physics messages are found by name, on the type and its bases: so the trimmer keeps every member
+/// of every component type (the annotation also holds for each base a component type has).
 /// </summary>
-[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)]
+[DynamicallyAccessedMembers(ComponentMembers)]
 public abstract class Component : EngineObject
 {
+    /// <summary>What reflection may reach on a component type: everything, as its base types need it too.</summary>
+    internal const DynamicallyAccessedMemberTypes ComponentMembers = DynamicallyAccessedMemberTypes.All;
+
+    /// <summary>This component's own type, with what the annotation keeps on it (whatever a caller's flow analysis lost).</summary>
+    [DynamicallyAccessedMembers(ComponentMembers)]
+    internal Type ComponentType => GetType();
+
     private bool enabledFlag = true;
     internal bool awoken;
     internal bool started;

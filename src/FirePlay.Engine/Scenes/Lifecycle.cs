@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace FirePlay.Engine;
@@ -27,7 +28,7 @@ public sealed class LifecycleManager
 
     private static readonly Dictionary<Type, Hooks> hookCache = new();
 
-    private static Hooks HooksOf(Type type)
+    private static Hooks HooksOf([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type)
     {
         lock (hookCache)
         {
@@ -41,7 +42,7 @@ public sealed class LifecycleManager
         }
     }
 
-    private static bool Overrides(Type type, string method)
+    private static bool Overrides([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type, string method)
     {
         var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);

@@ -16,7 +16,7 @@ public static class Messages
         foreach (var c in target.Components.ToArray())
         {
             if (c is Transform || c.isDestroyed || !c.isActiveAndEnabled && c.gameObject.activeInHierarchy) continue;
-            var m = Operations.Find(c.GetType(), methodName, hasArgument ? 1 : 0);
+            var m = Operations.Find(c.ComponentType, methodName, hasArgument ? 1 : 0);
             if (m is null) continue;
             received++;
             try

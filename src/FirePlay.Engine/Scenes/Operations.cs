@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace FirePlay.Engine;
@@ -11,7 +12,7 @@ internal static class Operations
     private static readonly Dictionary<(Type, string, int), MethodInfo?> cache = new();
 
     /// <summary>The operation with exactly <paramref name="parameters"/> parameters (0 or 1), or null.</summary>
-    public static MethodInfo? Find(Type type, string name, int parameters)
+    public static MethodInfo? Find([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type, string name, int parameters)
     {
         lock (cache)
         {
@@ -23,7 +24,7 @@ internal static class Operations
     }
 
     // Apart from Find, whose every call (a blink's delayed call, an animation event) would otherwise make this search's closure.
-    private static MethodInfo? Look(Type type, string name, int parameters)
+    private static MethodInfo? Look([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type, string name, int parameters)
     {
         MethodInfo? m = null;
         for (var t = type; t is not null && t != typeof(Component) && m is null; t = t.BaseType)
@@ -33,5 +34,5 @@ internal static class Operations
     }
 
     /// <summary>The parameterless operation if there is one, else the one taking a single argument.</summary>
-    public static MethodInfo? FindAny(Type type, string name) => Find(type, name, 0) ?? Find(type, name, 1);
+    public static MethodInfo? FindAny([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type, string name) => Find(type, name, 0) ?? Find(type, name, 1);
 }

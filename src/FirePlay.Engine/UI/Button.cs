@@ -2,7 +2,7 @@ namespace FirePlay.Engine;
 
 /// <summary>The tints a control gives its target graphic in each state (multiplied with the graphic's own colour).</summary>
 [Serializable]
-public struct ColorBlock
+public struct ColorBlock : ISettingsRecord
 {
     public Color normalColor;
     public Color highlightedColor;

@@ -33,7 +33,7 @@ internal static class ListenerKind
 /// A faulting listener is reported and the rest still run.
 /// </summary>
 [Serializable]
-public class UIEvent
+public class UIEvent : ISettingsRecord
 {
     internal List<Action> persistent = new();
     [NonSerialized] internal List<Action>? runtime;
@@ -78,7 +78,7 @@ public class UIEvent
 
 /// <summary>A listener list with one argument (see <see cref="UIEvent"/>).</summary>
 [Serializable]
-public class UIEvent<T>
+public class UIEvent<T> : ISettingsRecord
 {
     internal List<Action<T>> persistent = new();
     [NonSerialized] internal List<Action<T>>? runtime;

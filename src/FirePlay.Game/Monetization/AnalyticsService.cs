@@ -1,10 +1,18 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using FirePlay.Engine;
 
 namespace FirePlay.Game;
 
 /// <summary>A custom event as the analytics service received it.</summary>
 public sealed record AnalyticsEvent(DateTime time, string name, IReadOnlyDictionary<string, object> parameters);
+
+/// <summary>One line of the analytics file.</summary>
+internal sealed record AnalyticsLine(string time, string name, Dictionary<string, string> parameters);
+
+/// <summary>The analytics file's JSON, written by generated code (no reflection, so it works ahead of time).</summary>
+[JsonSerializable(typeof(AnalyticsLine))]
+internal sealed partial class AnalyticsJson : JsonSerializerContext;
 
 /// <summary>The platform's analytics: custom events with a name and a table of values, and a flush.</summary>
 public interface IAnalyticsService
@@ -95,12 +103,8 @@ public sealed class JsonlAnalyticsService : IAnalyticsService, IDisposable
             using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
             using var writer = new StreamWriter(stream);
             foreach (var e in queue)
-                writer.WriteLine(JsonSerializer.Serialize(new
-                {
-                    time = e.time.ToString("O"),
-                    name = e.name,
-                    parameters = e.parameters.ToDictionary(p => p.Key, p => p.Value?.ToString() ?? ""),
-                }));
+                writer.WriteLine(JsonSerializer.Serialize(new AnalyticsLine(e.time.ToString("O"), e.name,
+                    e.parameters.ToDictionary(p => p.Key, p => p.Value?.ToString() ?? "")), AnalyticsJson.Default.AnalyticsLine));
             writer.Flush();
             stream.Flush(flushToDisk: true);
         }

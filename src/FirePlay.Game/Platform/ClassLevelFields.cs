@@ -48,9 +48,14 @@ public sealed class ClassLevelField
 /// Problems: state whose start is not declared, or declared so that a reset cannot honour it; they are
 /// named so that a forgotten field fails loudly instead of leaking from one run into the next.
 /// Compiler-made types (lambda caches, iterators) and source-generated ones hold no game state and are left out.
+/// Only the test and benchmark hosts need it (they reset between runs in one process; the shipped game
+/// starts a process per run), so it is marked as reading what a trimmed build may have removed.
 /// </summary>
+[RequiresUnreferencedCode(ClassLevelFields.ForHostsOnly)]
 public sealed class ClassLevelFields
 {
+    internal const string ForHostsOnly = "Reads every class-level field of the game's types by reflection: for the test and benchmark hosts, never the shipped game.";
+
     private const BindingFlags StaticFields = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
     private const BindingFlags InstanceFields = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
     private const DynamicallyAccessedMemberTypes Fields = DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
@@ -64,10 +69,6 @@ public sealed class ClassLevelFields
     public IReadOnlyList<string> Problems => problems;
 
     /// <summary>Every type of an assembly, nested and private ones included.</summary>
-    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification =
-        "Only the test and benchmark hosts reset, between runs in one process; the shipped game starts a process per run and never calls this. A type the trimmer removes has no code left to use its fields, so it holds no state.")]
-    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification =
-        "Static fields are read from the types the game itself uses; fields the trimmer removed are used by no code and hold no state.")]
     public static ClassLevelFields Of(Assembly assembly)
     {
         var found = new ClassLevelFields();
@@ -137,8 +138,6 @@ public sealed class ClassLevelFields
                       : type.IsInstanceOfType(value) || Nullable.GetUnderlyingType(type) == value.GetType();
 
     /// <summary>Can a value of this type never change once made? Then a readonly field of it is a constant.</summary>
-    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Reads the layout of field types to tell constants from state; a field the trimmer removed holds nothing.")]
-    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Reads the layout of field types to tell constants from state; a field the trimmer removed holds nothing.")]
     private static bool IsImmutable(Type type, HashSet<Type> seen)
     {
         if (type.IsPrimitive || type.IsEnum || type == typeof(string) || type == typeof(decimal) || type == typeof(object)

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace FirePlay.Game;
 
 /// <summary>
@@ -7,6 +9,7 @@ namespace FirePlay.Game;
 /// (<see cref="StartValueAttribute"/>, <see cref="StartsEmptyAttribute"/>) or be a readonly constant,
 /// so a new field cannot be forgotten: the reset fails and names it.
 /// </summary>
+[RequiresUnreferencedCode(ClassLevelFields.ForHostsOnly)]
 public static class GameStatics
 {
     /// <summary>The class-level fields of the game, sorted into state to reset and problems.</summary>

@@ -149,6 +149,8 @@ public sealed class CharacterManager : Interactable
     }
 
     /// <summary>Back to where the drag started: the bar, or the spot in the world (trying once to settle there).</summary>
+    // The ahead-of-time compiler (10.0.12) fails with an invalid cast when it optimises this method; unoptimised it compiles.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoOptimization)]
     public void ResetMyCharacter()
     {
         Debug.Log(ResetLine);

@@ -7,8 +7,17 @@ internal class Linker : Component
     public SceneObject? partner;
     public Transform? child;
     public List<Transform> slots = new();
+    public List<System.Numerics.Vector3> path = [new(1, 2, 0)];
     public int[] numbers = [1, 2];
     public string label = "";
+    public LinkSettings settings = new();
+}
+
+/// <summary>A plain settings record in a component's field, with a list and a reference of its own.</summary>
+internal sealed class LinkSettings : ISettingsRecord
+{
+    public List<int> counts = [3];
+    public Transform? target;
 }
 
 public class InstantiateTests
@@ -29,6 +38,7 @@ public class InstantiateTests
         });
         link.child = face.transform;
         link.slots.Add(face.transform);
+        link.settings.target = face.transform;
 
         var copy = EngineObject.Instantiate(template);
         var copyLink = copy.GetComponent<Linker>()!;
@@ -43,6 +53,14 @@ public class InstantiateTests
         copyLink.numbers[0] = 99;
         Assert.Equal(1, link.numbers[0]);
         Assert.Equal("ace", copyLink.label);
+        // A list of values gets a list of its own type (made without knowing it at compile time).
+        Assert.NotSame(link.path, copyLink.path);
+        Assert.Equal(link.path, copyLink.path);
+        // A settings record is copied whole, its list too, and its reference into the copy redirected.
+        Assert.NotSame(link.settings, copyLink.settings);
+        Assert.NotSame(link.settings.counts, copyLink.settings.counts);
+        Assert.Equal([3], copyLink.settings.counts);
+        Assert.Same(copy.transform.GetChild(0), copyLink.settings.target);
 
         var viaComponent = EngineObject.Instantiate(link);
         Assert.Equal("Card(Clone)", viaComponent.gameObject.name);

@@ -4,7 +4,7 @@ namespace FirePlay.Game;
 
 /// <summary>One limb's two pictures (upper arm or thigh, forearm or lower leg).</summary>
 [Serializable]
-public class ClothParts
+public class ClothParts : ISettingsRecord
 {
     /// <summary>A label only: the name of <see cref="dressPartsName"/>.</summary>
     public string id = "";
@@ -15,7 +15,7 @@ public class ClothParts
 
 /// <summary>The clothes a character wears.</summary>
 [Serializable]
-public class PlayerClothesData
+public class PlayerClothesData : ISettingsRecord
 {
     /// <summary>The worn dress drawn as one piece, for when it lies in the room.</summary>
     public Sprite? dressOnePiece;
@@ -27,7 +27,7 @@ public class PlayerClothesData
 
 /// <summary>A cupboard door: its open and shut pictures.</summary>
 [Serializable]
-public class Doors
+public class Doors : ISettingsRecord
 {
     /// <summary>A label kept by the scene editor (index, a full stop, the shut picture's name).</summary>
     public string Id = "";
