@@ -35,6 +35,15 @@ internal static class ChildPicture
     /// <summary>A press answered: a pop and the click (every picture in these panels answers so).</summary>
     public static void Pop(Transform t) => ParentalGate.Answer(t);
 
+    /// <summary>The child's picture named "Picture", which pops at a tap: every picture answers a press.</summary>
+    public static Button Popping(Transform parent, ChildProfile child, Vector2 at, float size)
+    {
+        var picture = Make("Picture", parent, child.animal, child.colour, at, size, null);
+        var t = picture.transform;
+        picture.onClick.AddListener(() => Pop(t));
+        return picture;
+    }
+
     /// <summary>A happy jump and a cheer: this child plays now.</summary>
     public static void Cheer(Transform t)
     {

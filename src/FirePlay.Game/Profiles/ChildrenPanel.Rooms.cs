@@ -27,9 +27,7 @@ public sealed partial class ChildrenPanel
         room = null;
         typing = null;
         Clear();
-        var picture = ChildPicture.Make("Picture", content, child.animal, child.colour, new Vector2(-600, 215), 150, null);
-        var pt = picture.transform;
-        picture.onClick.AddListener(() => ChildPicture.Pop(pt));
+        var picture = ChildPicture.Popping(content, child, new Vector2(-600, 215), 150);
         Ui.Text("Hint", content, $"{Label(child)}'s rooms: tap one to start it again", 36, new Vector2(60, 215), new Vector2(1000, 60));
         var rooms = KeptRoom.All;
         var art = SpriteLibrary.Default;
@@ -76,9 +74,7 @@ public sealed partial class ChildrenPanel
         var what = Ui.Image("What", content, art.Get(kept.picture), new Vector2(-170, 120), new Vector2(260, 260));
         what.raycastTarget = false;
         Mark(what.transform, saved: true, 260);
-        var picture = ChildPicture.Make("Picture", content, child.animal, child.colour, new Vector2(170, 120), 230, null);
-        var pt = picture.transform;
-        picture.onClick.AddListener(() => ChildPicture.Pop(pt));
+        var picture = ChildPicture.Popping(content, child, new Vector2(170, 120), 230);
         Ui.Text("Question", content, $"Start {Label(child)}'s {kept.label.ToLowerInvariant()} again? Only this room goes back to the start.",
             36, new Vector2(0, -90), new Vector2(1200, 110));
         Button("Yes", "MainMenu/btn_yes.svg", new Vector2(-170, -280), 170, () =>

@@ -60,9 +60,7 @@ public sealed partial class ChildrenPanel : Component
             var child = profiles.all[i];
             var at = new Vector2((i % 3 - 1) * 520f, i < 3 ? 110 : -250);
             var card = Ui.Rect("Card" + (i + 1), content, new Vector2(480, 330), at);
-            var picture = ChildPicture.Make("Picture", card, child.animal, child.colour, new Vector2(0, 85), 150, null);
-            var pt = picture.transform;
-            picture.onClick.AddListener(() => ChildPicture.Pop(pt));
+            var picture = ChildPicture.Popping(card, child, new Vector2(0, 85), 150);
             Ui.Text("Name", card, Label(child), 36, new Vector2(0, -15), new Vector2(470, 48));
             Action<ChildProfile> name = ShowName, change = ShowChange, reset = c => Ask(c, Question.Reset), delete = c => Ask(c, Question.Delete);
             Tool(card, "NameButton", "Profiles/btn_rename.svg", -165, child, name);
@@ -89,9 +87,7 @@ public sealed partial class ChildrenPanel : Component
         room = null;
         typing = child.name;
         Clear();
-        var picture = ChildPicture.Make("Picture", content, child.animal, child.colour, new Vector2(0, 160), 220, null);
-        var pt = picture.transform;
-        picture.onClick.AddListener(() => ChildPicture.Pop(pt));
+        var picture = ChildPicture.Popping(content, child, new Vector2(0, 160), 220);
         var box = Ui.Image("NameBox", content, SpriteLibrary.Default.Get("Style/panel_popup.svg", border: new Vector4(60)), new Vector2(0, -40), new Vector2(900, 130));
         box.type = Image.Type.Sliced;
         box.raycastTarget = false;
@@ -195,9 +191,7 @@ public sealed partial class ChildrenPanel : Component
         room = null;
         typing = null;
         Clear();
-        var picture = ChildPicture.Make("Picture", content, child.animal, child.colour, new Vector2(-160, 120), 260, null);
-        var pt = picture.transform;
-        picture.onClick.AddListener(() => ChildPicture.Pop(pt));
+        var picture = ChildPicture.Popping(content, child, new Vector2(-160, 120), 260);
         var icon = Ui.Image("What", content, SpriteLibrary.Default.Get(question == Question.Reset ? "Profiles/btn_reset.svg" : "Profiles/btn_delete.svg"),
             new Vector2(160, 120), new Vector2(200, 200));
         icon.raycastTarget = false;
