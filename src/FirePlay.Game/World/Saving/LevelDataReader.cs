@@ -93,10 +93,14 @@ public static class LevelDataReader
             if (!pending.Remove(id, out var member)) return r.Fail($"it holds a record of kind {kind} ({id}) that nothing refers to");
             var ok = Members[member].kind == Kind.Structure
                 ? Structure(r, kind, data.arrayOfStructure, library, ids)
-                : Array(r, kind, member, targets[member], ids);
+                : Values(r, kind, member, targets[member], ids);
             if (!ok) return false;
         }
-        foreach (var (id, member) in pending) return r.Fail($"{Members[member].name} refers to record {id}, which it does not hold");
+        if (pending.Count > 0)
+        {
+            var (id, member) = pending.First();
+            return r.Fail($"{Members[member].name} refers to record {id}, which it does not hold");
+        }
         if (r.Remaining > 0) return r.Fail($"{r.Remaining} bytes follow the end of the record");
         return !r.Failed;
     }
@@ -156,7 +160,7 @@ public static class LevelDataReader
     };
 
     /// <summary>An array of primitives or of texts, its length checked before a value is read.</summary>
-    private static bool Array(NrbfReader r, byte kind, int member, Array target, HashSet<int> ids)
+    private static bool Values(NrbfReader r, byte kind, int member, Array target, HashSet<int> ids)
     {
         var (name, memberKind) = Members[member];
         var expected = memberKind == Kind.Strings ? ArraySingleString : ArraySinglePrimitive;
@@ -280,7 +284,7 @@ public static class LevelDataReader
 
         var n = d.arrayOfStructure.Length;
         var parentOf = new int[n];
-        System.Array.Fill(parentOf, -1);
+        Array.Fill(parentOf, -1);
         foreach (var e in d.arrayOfStructure)
         {
             if ((uint)e.childIndex >= (uint)n || e.parentIndex < -1 || e.parentIndex >= n)
