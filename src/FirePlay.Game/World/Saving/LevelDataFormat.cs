@@ -25,12 +25,12 @@ public static class LevelDataFormat
             names[i] = Members[i].name;
             (types[i], extra[i]) = Members[i].kind switch
             {
-                Kind.Singles => (NrbfWriter.TypePrimitiveArray, (object?)NrbfWriter.Single),
-                Kind.Int32s => (NrbfWriter.TypePrimitiveArray, NrbfWriter.Int32),
-                Kind.Booleans => (NrbfWriter.TypePrimitiveArray, NrbfWriter.Boolean),
-                Kind.Strings => (NrbfWriter.TypeStringArray, null),
-                Kind.Structure => (NrbfWriter.TypeClass, EntryArrayClass),
-                _ => (NrbfWriter.TypePrimitive, NrbfWriter.Single),
+                Kind.Singles => (Nrbf.TypePrimitiveArray, (object?)Nrbf.PrimitiveSingle),
+                Kind.Int32s => (Nrbf.TypePrimitiveArray, Nrbf.PrimitiveInt32),
+                Kind.Booleans => (Nrbf.TypePrimitiveArray, Nrbf.PrimitiveBoolean),
+                Kind.Strings => (Nrbf.TypeStringArray, null),
+                Kind.Structure => (Nrbf.TypeClass, EntryArrayClass),
+                _ => (Nrbf.TypePrimitive, Nrbf.PrimitiveSingle),
             };
         }
 
@@ -65,8 +65,8 @@ public static class LevelDataFormat
             var entryId = nrbf.NewId();
             if (described == 0)
             {
-                nrbf.ClassHead(entryId, EntryClass, EntryMembers, [NrbfWriter.TypePrimitive, NrbfWriter.TypePrimitive],
-                    [NrbfWriter.Int32, NrbfWriter.Int32], library);
+                nrbf.ClassHead(entryId, EntryClass, EntryMembers, [Nrbf.TypePrimitive, Nrbf.TypePrimitive],
+                    [Nrbf.PrimitiveInt32, Nrbf.PrimitiveInt32], library);
                 described = entryId;
             }
             else nrbf.ClassWithIdHead(entryId, described);

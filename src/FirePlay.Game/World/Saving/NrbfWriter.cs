@@ -1,4 +1,5 @@
 using System.Text;
+using static FirePlay.Game.Nrbf;
 
 namespace FirePlay.Game;
 
@@ -10,12 +11,6 @@ namespace FirePlay.Game;
 /// </summary>
 internal sealed class NrbfWriter : IDisposable
 {
-    // Record kinds, binary types and primitive types, as the format numbers them.
-    private const byte SerializedStreamHeader = 0, ClassWithId = 1, ClassWithMembersAndTypes = 5, BinaryObjectString = 6,
-        BinaryArray = 7, MemberReference = 9, MessageEnd = 11, BinaryLibrary = 12, ArraySinglePrimitive = 15, ArraySingleString = 17;
-    public const byte TypePrimitive = 0, TypeClass = 4, TypeStringArray = 6, TypePrimitiveArray = 7;
-    public const byte Boolean = 1, Int32 = 8, Single = 11;
-
     private readonly BinaryWriter w;
     private int nextId = 1;
 
@@ -87,19 +82,19 @@ internal sealed class NrbfWriter : IDisposable
 
     public void Array(int id, float[] values)
     {
-        PrimitiveArrayHead(id, values.Length, Single);
+        PrimitiveArrayHead(id, values.Length, PrimitiveSingle);
         foreach (var v in values) w.Write(v);
     }
 
     public void Array(int id, int[] values)
     {
-        PrimitiveArrayHead(id, values.Length, Int32);
+        PrimitiveArrayHead(id, values.Length, PrimitiveInt32);
         foreach (var v in values) w.Write(v);
     }
 
     public void Array(int id, bool[] values)
     {
-        PrimitiveArrayHead(id, values.Length, Boolean);
+        PrimitiveArrayHead(id, values.Length, PrimitiveBoolean);
         foreach (var v in values) w.Write(v);
     }
 
@@ -130,7 +125,7 @@ internal sealed class NrbfWriter : IDisposable
     {
         w.Write(BinaryArray);
         w.Write(id);
-        w.Write((byte)0); // single-dimension array
+        w.Write(SingleDimension);
         w.Write(1); // rank
         w.Write(length);
         w.Write(TypeClass);

@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using CsCheck;
 using FirePlay.Engine;
 using static FirePlay.Game.Tests.World.Saving.SavedWorlds;
@@ -19,13 +18,6 @@ public class DamagedSaveTests
 
     /// <summary>The head of array record <paramref name="id"/> (the arrays are records 3 to 13, in member order).</summary>
     private static int ArrayAt(byte[] bytes, byte kind, int id) => Find(bytes, kind, (byte)id, 0, 0, 0);
-
-    private static byte[] WithInt(byte[] bytes, int at, int value)
-    {
-        var copy = (byte[])bytes.Clone();
-        BinaryPrimitives.WriteInt32LittleEndian(copy.AsSpan(at), value);
-        return copy;
-    }
 
     private static byte[] Saved(Action<MyLevelData> change)
     {
@@ -122,33 +114,6 @@ public class DamagedSaveTests
         // In the folder of the child playing, inside the data folder.
         Assert.Equal(Path.Combine(FirePlay.Game.Profiles.CurrentFolder, "5.Town.dat"), path);
         Assert.StartsWith(game.DataPath, path);
-    }
-
-    private enum Cut { Truncate, FlipBits, OverwriteInt, Insert, Delete }
-
-    /// <summary>Random damage to a good file: cuts, flipped bits, overwritten numbers (huge lengths among them), bytes added or lost.</summary>
-    private static readonly Gen<(Cut cut, int at, int value, byte[] bits)> Mutation =
-        Gen.Select(Gen.Enum<Cut>(), Gen.Int[0, int.MaxValue], Gen.OneOf(Gen.Int, Gen.Int[-2, 64], Gen.Const(int.MaxValue), Gen.Const(int.MinValue)),
-            Gen.Byte.Array[1, 8]);
-
-    private static byte[] Apply(byte[] good, (Cut cut, int at, int value, byte[] bits) m)
-    {
-        var at = m.at % good.Length;
-        var bytes = (byte[])good.Clone();
-        switch (m.cut)
-        {
-            case Cut.Truncate:
-                return good[..at];
-            case Cut.FlipBits:
-                for (var i = 0; i < m.bits.Length; i++) bytes[(at + i * 31) % bytes.Length] ^= (byte)(1 << (m.bits[i] % 8));
-                return bytes;
-            case Cut.OverwriteInt:
-                return WithInt(bytes, Math.Min(at, bytes.Length - 4), m.value);
-            case Cut.Insert:
-                return [.. good[..at], .. m.bits, .. good[at..]];
-            default:
-                return [.. good[..at], .. good[Math.Min(good.Length, at + m.bits.Length)..]];
-        }
     }
 
     [Fact]

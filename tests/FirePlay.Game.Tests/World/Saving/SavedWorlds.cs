@@ -1,3 +1,5 @@
+using System.Buffers.Binary;
+using CsCheck;
 using FirePlay.Engine;
 
 namespace FirePlay.Game.Tests.World.Saving;
@@ -42,6 +44,41 @@ internal static class SavedWorlds
     public static int Find(byte[] bytes, params byte[] pattern) => bytes.AsSpan().IndexOf(pattern);
 
     public static byte[] Utf8(string text) => System.Text.Encoding.UTF8.GetBytes(text);
+
+    /// <summary>A copy with a little-endian whole number written at <paramref name="at"/>.</summary>
+    public static byte[] WithInt(byte[] bytes, int at, int value)
+    {
+        var copy = (byte[])bytes.Clone();
+        BinaryPrimitives.WriteInt32LittleEndian(copy.AsSpan(at), value);
+        return copy;
+    }
+
+    public enum Cut { Truncate, FlipBits, OverwriteInt, Insert, Delete }
+
+    /// <summary>Random damage to a good file: cuts, flipped bits, overwritten numbers (huge lengths among them), bytes added or lost.</summary>
+    public static readonly Gen<(Cut cut, int at, int value, byte[] bits)> Mutation =
+        Gen.Select(Gen.Enum<Cut>(), Gen.Int[0, int.MaxValue], Gen.OneOf(Gen.Int, Gen.Int[-2, 64], Gen.Const(int.MaxValue), Gen.Const(int.MinValue)),
+            Gen.Byte.Array[1, 8]);
+
+    public static byte[] Apply(byte[] good, (Cut cut, int at, int value, byte[] bits) m)
+    {
+        var at = m.at % good.Length;
+        var bytes = (byte[])good.Clone();
+        switch (m.cut)
+        {
+            case Cut.Truncate:
+                return good[..at];
+            case Cut.FlipBits:
+                for (var i = 0; i < m.bits.Length; i++) bytes[(at + i * 31) % bytes.Length] ^= (byte)(1 << (m.bits[i] % 8));
+                return bytes;
+            case Cut.OverwriteInt:
+                return WithInt(bytes, Math.Min(at, bytes.Length - 4), m.value);
+            case Cut.Insert:
+                return [.. good[..at], .. m.bits, .. good[at..]];
+            default:
+                return [.. good[..at], .. good[Math.Min(good.Length, at + m.bits.Length)..]];
+        }
+    }
 
     /// <summary>The damaged copies kept beside a file.</summary>
     public static string[] BadCopies(string path) =>
