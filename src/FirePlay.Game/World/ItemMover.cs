@@ -94,7 +94,8 @@ public sealed class ItemMover : Component
         item.transform.DOKill();
         item.transform.SetParent(null, true);
         item.transform.localRotation = chosen.originalRotation;
-        previousPosition = item.transform.position;
+        // Not "previousPosition = ...": the ahead-of-time compiler's split store of this 12-byte static writes into code.
+        StaticVector.Set(ref previousPosition, item.transform.position);
         chosen.RaiseTouchDown();
         foreach (var r in item.GetComponentsInChildren<SpriteRenderer>()) r.sortingLayerName = WorldNames.DragLayer;
         foreach (var r in item.GetComponentsInChildren<SkinnedSpriteMeshRenderer>()) r.sortingLayerName = WorldNames.DragLayer;

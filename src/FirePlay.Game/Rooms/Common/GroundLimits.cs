@@ -19,8 +19,11 @@ public sealed class GroundLimits : Component
     protected override void Start()
     {
         notGround.Clear();
-        upperRightLimit = upperRight!.transform.position;
-        lowerLeftLimit = lowerLeft!.transform.position;
+        // Through a reference, as at ItemMover's pick-up: the ahead-of-time compiler's split store of a 12-byte
+        // static goes astray where it addresses the field directly. Stored directly here it only comes out right
+        // because the class's static list makes the compiler reach its fields through a register.
+        StaticVector.Set(ref upperRightLimit, upperRight!.transform.position);
+        StaticVector.Set(ref lowerLeftLimit, lowerLeft!.transform.position);
         notGround.AddRange(notInGround);
     }
 
