@@ -47,6 +47,11 @@ for f in opt/fireplay/FirePlay usr/games/fireplay usr/share/applications/$id.des
   [ -e "$work/deb/$f" ] || { echo "the .deb lacks /$f" >&2; exit 1; }
 done
 
+step "code stores"
+# The ahead-of-time compiler once wrote half of a class-level vector into the program's code (a crash on
+# the first drag): no instruction of the shipped program may store into an executable section.
+python3 "$root/packaging/code-stores.py" "$work/deb/opt/fireplay/FirePlay"
+
 step "desktop-file-validate"
 desktop-file-validate "$work/deb/usr/share/applications/$id.desktop" "$unpacked/$id.desktop"
 step "appstreamcli validate"

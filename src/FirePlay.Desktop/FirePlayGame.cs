@@ -74,7 +74,9 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
         Window.Title = "FirePlay";
         Window.AllowUserResizing = true;
         IsMouseVisible = true;
-        IsFixedTimeStep = options.screenshot is null;
+        // MonoGame runs one update before the window shows, and with a fixed step it then waits out a whole
+        // step before the first draw: the first frame goes as soon as it can, the steady 60 a second after it.
+        IsFixedTimeStep = false;
         TargetElapsedTime = TimeSpan.FromSeconds(1 / 60.0);
         Window.ClientSizeChanged += (_, _) => OnResized();
         // Typed characters (a grown-up naming a child) reach the game with the next frame's input.
@@ -266,6 +268,7 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
         framesDrawn++;
         if (framesDrawn == 1)
         {
+            IsFixedTimeStep = options.screenshot is null;
             FirstFrameMilliseconds = sinceStart.Elapsed.TotalMilliseconds;
             log.Write(LogLevel.Info, $"First frame drawn {FirstFrameMilliseconds:F0} ms after start");
         }
