@@ -24,7 +24,11 @@ public sealed class SoundCacheTests : IDisposable
         return (new SoundBank(Recipes) { cache = new SoundCache(folder.FullName, log) }, log);
     }
 
-    private static float[][] Samples(SoundBank bank) => Recipes.Select(r => bank.Get(r.name).pcm.ToArray()).ToArray();
+    private static short[][] Samples(SoundBank bank) => Recipes.Select(r => bank.Get(r.name).pcm16.ToArray()).ToArray();
+
+    /// <summary>What a clip must hold for a render: each float scaled by 32767, rounded, clamped to 16 bits.</summary>
+    private static short[] Quantised(SoundRecipe recipe) =>
+        SoundRenderer.Render(recipe).Select(v => (short)Math.Clamp(MathF.Round(v * 32767f), -32768f, 32767f)).ToArray();
 
     [Fact]
     public void A_second_bank_reads_every_sound_from_the_cache_and_gets_the_same_samples()
@@ -37,7 +41,7 @@ public sealed class SoundCacheTests : IDisposable
         second.RenderAll();
         Assert.Equal((Recipes.Length, 0), (second.fromCache, second.rendered));
         Assert.Equal(Samples(first), Samples(second));
-        Assert.Equal(Recipes.Select(SoundRenderer.Render), Samples(second));
+        Assert.Equal(Recipes.Select(Quantised), Samples(second));
         Assert.DoesNotContain(firstLog.Entries.Concat(secondLog.Entries), e => e.level == LogLevel.Warning);
     }
 
@@ -66,7 +70,7 @@ public sealed class SoundCacheTests : IDisposable
         var (second, log) = NewBank();
         second.RenderAll();
         Assert.Equal((Recipes.Length - 1, 1), (second.fromCache, second.rendered));
-        Assert.Equal(SoundRenderer.Render(Recipes[1]), second.Get(SoundNames.tapWater).pcm.ToArray());
+        Assert.Equal(Quantised(Recipes[1]), second.Get(SoundNames.tapWater).pcm16.ToArray());
         var warning = Assert.Single(log.Entries, e => e.level == LogLevel.Warning);
         Assert.Contains(tap, warning.message);
 
@@ -88,7 +92,7 @@ public sealed class SoundCacheTests : IDisposable
         var bank = new SoundBank([louder, Recipes[1]]) { cache = new SoundCache(folder.FullName) };
         await bank.StartInBackground();
         Assert.Equal((1, 1), (bank.fromCache, bank.rendered));
-        Assert.NotEqual(SoundRenderer.Render(Recipes[0]), bank.Get(SoundNames.button1).pcm.ToArray());
+        Assert.NotEqual(Quantised(Recipes[0]), bank.Get(SoundNames.button1).pcm16.ToArray());
         // Only the files of the sounds this bank has are left.
         Assert.Equal(new[] { bank.cache.PathOf(louder), bank.cache.PathOf(Recipes[1]) }.Order(),
             Directory.GetFiles(bank.cache.folder).Order());
@@ -106,7 +110,7 @@ public sealed class SoundCacheTests : IDisposable
         await ready;
         Assert.True(tune.isReady);
         Assert.Same(tune, bank.Get(SoundNames.radioTune));
-        Assert.Equal(SoundRenderer.Render(Recipes[2]), tune.pcm.ToArray());
+        Assert.Equal(Quantised(Recipes[2]), tune.pcm16.ToArray());
         Assert.Single(log.Lines, l => l.StartsWith("Sound bank ready", StringComparison.Ordinal));
     }
 
@@ -130,7 +134,7 @@ public sealed class SoundCacheTests : IDisposable
         goAhead.SetResult();
         await ready;
         Assert.Equal((2, 1), (bank.fromCache, bank.rendered));
-        Assert.Equal(SoundRenderer.Render(Recipes[1]), bank.Get(Recipes[1].name).pcm.ToArray());
+        Assert.Equal(Quantised(Recipes[1]), bank.Get(Recipes[1].name).pcm16.ToArray());
         Assert.DoesNotContain(log.Entries, e => e.level == LogLevel.Warning); // a file not there yet is no fault
     }
 
