@@ -42,6 +42,8 @@ public sealed class SoundCacheTests : IDisposable
         Assert.Equal((Recipes.Length, 0), (second.fromCache, second.rendered));
         Assert.Equal(Samples(first), Samples(second));
         Assert.Equal(Recipes.Select(Quantised), Samples(second));
+        // Two bytes a sample and a small header and checksum: the clip's own form, not floats.
+        Assert.All(Recipes, r => Assert.InRange(new FileInfo(second.cache!.PathOf(r)).Length, 2L * SoundRenderer.Frames(r), 2L * SoundRenderer.Frames(r) + 64));
         Assert.DoesNotContain(firstLog.Entries.Concat(secondLog.Entries), e => e.level == LogLevel.Warning);
     }
 
@@ -89,12 +91,23 @@ public sealed class SoundCacheTests : IDisposable
         var louder = Recipes[0] with { level = Recipes[0].level * 0.5f };
         Assert.NotEqual(first.cache!.PathOf(Recipes[0]), first.cache.PathOf(louder));
 
+        // What older builds left: a file of the float format under its old name, something else, and
+        // temporary files of writes that never finished (an old one) or may still be going on (a new one).
+        var sounds = first.cache.folder;
+        File.WriteAllBytes(Path.Combine(sounds, "0f1e2d3c4b5a69788796a5b4c3d2e1f0.pcm"), new byte[4096]);
+        File.WriteAllText(Path.Combine(sounds, "notes.txt"), "not a sound");
+        var abandoned = Path.Combine(sounds, "0f1e2d3c4b5a69788796a5b4c3d2e1f0.pcm.99.1.tmp");
+        var writing = Path.Combine(sounds, "0f1e2d3c4b5a69788796a5b4c3d2e1f0.pcm.99.2.tmp");
+        File.WriteAllBytes(abandoned, new byte[64]);
+        File.SetLastWriteTimeUtc(abandoned, DateTime.UtcNow.AddHours(-2));
+        File.WriteAllBytes(writing, new byte[64]);
+
         var bank = new SoundBank([louder, Recipes[1]]) { cache = new SoundCache(folder.FullName) };
         await bank.StartInBackground();
         Assert.Equal((1, 1), (bank.fromCache, bank.rendered));
         Assert.NotEqual(Quantised(Recipes[0]), bank.Get(SoundNames.button1).pcm16.ToArray());
-        // Only the files of the sounds this bank has are left.
-        Assert.Equal(new[] { bank.cache.PathOf(louder), bank.cache.PathOf(Recipes[1]) }.Order(),
+        // Only the files of the sounds this bank has are left, and the write that may be in progress.
+        Assert.Equal(new[] { bank.cache.PathOf(louder), bank.cache.PathOf(Recipes[1]), writing }.Order(),
             Directory.GetFiles(bank.cache.folder).Order());
     }
 
