@@ -134,8 +134,8 @@ public sealed class SoundBank
                 slot.notCached = true;
                 return;
             }
-            // Synthesised in floats, kept as 16-bit: the float array goes as soon as the clip has quantised it.
-            slot.clip.SetData(SoundRenderer.Render(slot.recipe, scratch));
+            // Synthesised in floats, kept as 16-bit: the floats are worked in the bank's reused buffers.
+            slot.clip.SetPcm16(SoundRenderer.RenderPcm16(slot.recipe, scratch));
             Interlocked.Increment(ref renderCount);
             cache?.Write(slot.recipe, slot.clip.pcm16Bytes!);
         }

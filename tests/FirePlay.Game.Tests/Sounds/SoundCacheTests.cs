@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using FirePlay.Content.Sounds;
 using FirePlay.Engine;
 
@@ -152,7 +153,7 @@ public sealed class SoundCacheTests : IDisposable
     }
 
     [Fact]
-    public void Sounds_rendered_one_after_another_through_shared_buffers_match_sounds_rendered_alone()
+    public void Sounds_rendered_one_after_another_through_shared_buffers_match_sounds_rendered_alone_in_floats_and_in_16_bits()
     {
         // Borrowed buffers come back dirty: each sound must still start from silence.
         var scratch = new SoundScratch();
@@ -161,5 +162,10 @@ public sealed class SoundCacheTests : IDisposable
         var made = scratch.made;
         Assert.Equal(alone.Reverse(), Recipes.Reverse().Select(r => SoundRenderer.Render(r, scratch)).ToArray());
         Assert.Equal(made, scratch.made); // a second round borrows what the first made
+
+        // Straight to 16 bits, the sound itself worked in a borrowed (longer, dirty) buffer too.
+        short[] Pcm16(SoundRecipe r) => MemoryMarshal.Cast<byte, short>(SoundRenderer.RenderPcm16(r, scratch)).ToArray();
+        Assert.Equal(Recipes.Select(Quantised), Recipes.Select(Pcm16));
+        Assert.Equal(Recipes.Reverse().Select(Quantised), Recipes.Reverse().Select(Pcm16));
     }
 }
