@@ -6,8 +6,9 @@ namespace FirePlay.Desktop.Audio;
 
 /// <summary>
 /// Plays the engine's voices through MonoGame (OpenAL underneath). Each clip becomes one
-/// <see cref="SoundEffect"/> (16-bit PCM, made once and kept by the output); each voice borrows a
-/// <see cref="SoundEffectInstance"/> from that clip's pool, so many copies of one effect sound together.
+/// <see cref="SoundEffect"/>, made once from the clip's own 16-bit PCM as it is and kept by the output;
+/// each voice borrows a <see cref="SoundEffectInstance"/> from that clip's pool, so many copies of one
+/// effect sound together.
 /// A fault from the device mid-game is logged once and that voice is dropped: sound is never worth a crash.
 /// A long clip (the music) is made playable on a worker thread, so the frame never stops for it; its
 /// voice starts, from where the engine asked, as soon as it is.
