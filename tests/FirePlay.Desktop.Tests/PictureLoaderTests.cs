@@ -92,4 +92,39 @@ public sealed class PictureLoaderTests : IDisposable
         Assert.Equal(fresh, again);
         Assert.True(Load(loader, p).fromCache); // kept whole again
     }
+
+    [Fact]
+    public void Tidying_removes_files_of_older_builds_unused_pictures_and_abandoned_writes_and_a_read_keeps_a_picture_in_use()
+    {
+        var p = Pictures()[0];
+        var loader = new PictureLoader(SpriteLibrary.Default.root, cacheA.FullName, log);
+        Load(loader, p);
+        var art = Path.Combine(cacheA.FullName, "art");
+        var inUse = Directory.GetFiles(art).Single();
+        Assert.Matches("^[0-9a-f]{32}-[0-9]+x[0-9]+\\.rgba$", Path.GetFileName(inUse));
+
+        // Read a while after it was written: the read marks it used.
+        File.SetLastWriteTimeUtc(inUse, DateTime.UtcNow.AddDays(-40));
+        Assert.True(Load(loader, p).fromCache);
+        Assert.InRange(File.GetLastWriteTimeUtc(inUse), DateTime.UtcNow.AddMinutes(-5), DateTime.UtcNow.AddMinutes(1));
+
+        string Plant(string name, TimeSpan age)
+        {
+            var path = Path.Combine(art, name);
+            File.WriteAllBytes(path, new byte[32]);
+            File.SetLastWriteTimeUtc(path, DateTime.UtcNow - age);
+            return path;
+        }
+        var hash = new string('a', 32);
+        Plant("0123456789abcdef0123-64x64.rgba", TimeSpan.Zero); // the shorter hash of an older build
+        Plant($"{hash}-10x10.rgba", PictureLoader.UnusedFor + TimeSpan.FromDays(1));
+        var recent = Plant($"{hash}-20x20.rgba", TimeSpan.FromDays(10));
+        Plant($"{hash}-30x30.rgba.99.1.tmp", TimeSpan.FromHours(2));
+        var writing = Plant($"{hash}-30x30.rgba.99.2.tmp", TimeSpan.Zero);
+
+        Assert.Equal(3, loader.Tidy());
+        Assert.Equal(new[] { inUse, recent, writing }.Order(), Directory.GetFiles(art).Order());
+        Assert.True(Load(loader, p).fromCache);
+        Assert.Empty(log.Entries);
+    }
 }

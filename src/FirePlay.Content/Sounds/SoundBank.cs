@@ -122,20 +122,22 @@ public sealed class SoundBank
         lock (slot)
         {
             if (slot.clip.isReady) return;
-            var samples = slot.notCached ? null : cache?.TryRead(slot.recipe);
-            if (samples is not null) Interlocked.Increment(ref readCount);
-            else if (!synthesise)
+            var pcm16 = slot.notCached ? null : cache?.TryRead(slot.recipe);
+            if (pcm16 is not null)
+            {
+                slot.clip.SetPcm16(pcm16);
+                Interlocked.Increment(ref readCount);
+                return;
+            }
+            if (!synthesise)
             {
                 slot.notCached = true;
                 return;
             }
-            else
-            {
-                samples = SoundRenderer.Render(slot.recipe, scratch);
-                Interlocked.Increment(ref renderCount);
-                cache?.Write(slot.recipe, samples);
-            }
-            slot.clip.SetData(samples);
+            // Synthesised in floats, kept as 16-bit: the floats are worked in the bank's reused buffers.
+            slot.clip.SetPcm16(SoundRenderer.RenderPcm16(slot.recipe, scratch));
+            Interlocked.Increment(ref renderCount);
+            cache?.Write(slot.recipe, slot.clip.pcm16Bytes!);
         }
     }
 }

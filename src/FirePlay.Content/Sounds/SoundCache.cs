@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
+using System.IO.Hashing;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace FirePlay.Content.Sounds;
@@ -10,17 +9,22 @@ namespace FirePlay.Content.Sounds;
 /// Rendered sounds kept on disk, so that a second start reads them instead of synthesising again.
 /// A file is named by a hash of everything that decides its samples: the file format, the build of the
 /// synthesiser and the recipe. It holds a header (what it is, that hash, the clip's shape), the samples
-/// as 32-bit floats, and a checksum of them; a file that is truncated, damaged or not one of ours is
-/// ignored with one warning, and the sound is made again and written over it.
+/// as the clip keeps them (16-bit little-endian PCM), and a checksum of them; a file that is truncated,
+/// damaged or not one of ours is ignored with one warning, and the sound is made again and written over
+/// it. The hashes are XxHash128: they tell a changed recipe or a damaged file, not an attacker, and
+/// need no cryptography library loaded at start-up.
 /// </summary>
 public sealed class SoundCache
 {
-    /// <summary>Raise when the file layout changes.</summary>
-    public const int FormatVersion = 1;
+    /// <summary>Raise when the file layout changes. 1: 32-bit floats, SHA-256. 2: 16-bit PCM, XxHash128.</summary>
+    public const int FormatVersion = 2;
     private const string Extension = ".pcm";
     private static readonly byte[] Magic = "FPSOUND\0"u8.ToArray();
-    private const int HeaderLength = 8 + 4 + 32 + 4 + 4 + 4;
-    private const int ChecksumLength = 32;
+    private const int KeyLength = 16;
+    private const int HeaderLength = 8 + 4 + KeyLength + 4 + 4 + 4;
+    private const int ChecksumLength = 16;
+    /// <summary>A temporary file younger than this may be another running game's write in progress.</summary>
+    private static readonly TimeSpan AbandonedAfter = TimeSpan.FromHours(1);
 
     private readonly PlatformLog? log;
 
@@ -41,13 +45,13 @@ public sealed class SoundCache
         ArgumentNullException.ThrowIfNull(recipe);
         return keys.GetValue(recipe, static r =>
         {
-            using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+            var hash = new XxHash128();
             var bytes = new byte[1024];
             void Add(string text)
             {
                 var n = Encoding.UTF8.GetByteCount(text);
                 if (n > bytes.Length) bytes = new byte[n];
-                hash.AppendData(bytes, 0, Encoding.UTF8.GetBytes(text, bytes));
+                hash.Append(bytes.AsSpan(0, Encoding.UTF8.GetBytes(text, bytes)));
             }
             Add($"format {FormatVersion}\n");
             // Any change to the synthesiser's code gives a new build, and with it new files.
@@ -62,10 +66,13 @@ public sealed class SoundCache
 
     public string PathOf(SoundRecipe recipe) => PathOf(Key(recipe));
 
-    private string PathOf(byte[] key) => Path.Combine(folder, Convert.ToHexString(key)[..32].ToLowerInvariant() + Extension);
+    private string PathOf(byte[] key) => Path.Combine(folder, Convert.ToHexStringLower(key) + Extension);
 
-    /// <summary>The recipe's samples from disk (mono, the bank's rate), or null when there is no good file.</summary>
-    public float[]? TryRead(SoundRecipe recipe)
+    /// <summary>
+    /// The recipe's samples from disk (mono, the bank's rate, 16-bit little-endian PCM: a clip's own
+    /// array, <see cref="AudioClip.SetPcm16"/>), or null when there is no good file.
+    /// </summary>
+    public byte[]? TryRead(SoundRecipe recipe)
     {
         if (!BitConverter.IsLittleEndian) return null;
         var key = Key(recipe);
@@ -76,23 +83,23 @@ public sealed class SoundCache
         {
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
             Span<byte> header = stackalloc byte[HeaderLength];
-            if (file.Length != HeaderLength + (long)frames * sizeof(float) + ChecksumLength) return Bad(path, "its length is wrong");
+            if (file.Length != HeaderLength + (long)frames * sizeof(short) + ChecksumLength) return Bad(path, "its length is wrong");
             file.ReadExactly(header);
             if (!header[..8].SequenceEqual(Magic)) return Bad(path, "it is not a sound file of ours");
             if (BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != FormatVersion) return Bad(path, "it is of another format");
-            if (!header.Slice(12, 32).SequenceEqual(key)) return Bad(path, "it holds another sound");
-            if (BinaryPrimitives.ReadInt32LittleEndian(header[44..]) != 1
-                || BinaryPrimitives.ReadInt32LittleEndian(header[48..]) != Synth.SampleRate
-                || BinaryPrimitives.ReadInt32LittleEndian(header[52..]) != frames)
+            if (!header.Slice(12, KeyLength).SequenceEqual(key)) return Bad(path, "it holds another sound");
+            var shape = header[(12 + KeyLength)..];
+            if (BinaryPrimitives.ReadInt32LittleEndian(shape) != 1
+                || BinaryPrimitives.ReadInt32LittleEndian(shape[4..]) != Synth.SampleRate
+                || BinaryPrimitives.ReadInt32LittleEndian(shape[8..]) != frames)
                 return Bad(path, "its shape is not the sound's");
             // Straight into the clip's own array: no copy on the way.
-            var samples = new float[frames];
-            var bytes = MemoryMarshal.AsBytes(samples.AsSpan());
-            file.ReadExactly(bytes);
+            var samples = new byte[frames * sizeof(short)];
+            file.ReadExactly(samples);
             Span<byte> stored = stackalloc byte[ChecksumLength];
             file.ReadExactly(stored);
             Span<byte> actual = stackalloc byte[ChecksumLength];
-            SHA256.HashData(bytes, actual);
+            XxHash128.Hash(samples, actual);
             return stored.SequenceEqual(actual) ? samples : Bad(path, "its samples are damaged");
         }
         catch (EndOfStreamException)
@@ -105,17 +112,22 @@ public sealed class SoundCache
         }
     }
 
-    private float[]? Bad(string path, string why)
+    private byte[]? Bad(string path, string why)
     {
         log?.Write(LogLevel.Warning, $"Sound cache: ignoring \"{path}\": {why}; the sound is made again");
         return null;
     }
 
-    /// <summary>Keeps a rendered sound (written whole to a temporary file, then renamed into place).</summary>
-    public void Write(SoundRecipe recipe, float[] samples)
+    /// <summary>
+    /// Keeps a rendered sound, mono 16-bit little-endian PCM as a clip holds it (written whole to a
+    /// temporary file, then renamed into place).
+    /// </summary>
+    public void Write(SoundRecipe recipe, ReadOnlySpan<byte> pcm16)
     {
-        ArgumentNullException.ThrowIfNull(samples);
+        ArgumentNullException.ThrowIfNull(recipe);
         if (!BitConverter.IsLittleEndian) return;
+        if (pcm16.Length != SoundRenderer.Frames(recipe) * sizeof(short))
+            throw new ArgumentException($"\"{recipe.name}\" takes {SoundRenderer.Frames(recipe) * sizeof(short)} bytes, not {pcm16.Length}", nameof(pcm16));
         var key = Key(recipe);
         var path = PathOf(key);
         var temp = $"{path}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
@@ -126,16 +138,16 @@ public sealed class SoundCache
             Magic.CopyTo(header);
             BinaryPrimitives.WriteInt32LittleEndian(header[8..], FormatVersion);
             key.CopyTo(header[12..]);
-            BinaryPrimitives.WriteInt32LittleEndian(header[44..], 1);
-            BinaryPrimitives.WriteInt32LittleEndian(header[48..], Synth.SampleRate);
-            BinaryPrimitives.WriteInt32LittleEndian(header[52..], samples.Length);
-            var bytes = MemoryMarshal.AsBytes(samples.AsSpan());
+            var shape = header[(12 + KeyLength)..];
+            BinaryPrimitives.WriteInt32LittleEndian(shape, 1);
+            BinaryPrimitives.WriteInt32LittleEndian(shape[4..], Synth.SampleRate);
+            BinaryPrimitives.WriteInt32LittleEndian(shape[8..], pcm16.Length / sizeof(short));
             Span<byte> sum = stackalloc byte[ChecksumLength];
-            SHA256.HashData(bytes, sum);
+            XxHash128.Hash(pcm16, sum);
             using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1))
             {
                 file.Write(header);
-                file.Write(bytes);
+                file.Write(pcm16);
                 file.Write(sum);
             }
             File.Move(temp, path, overwrite: true);
@@ -149,15 +161,23 @@ public sealed class SoundCache
         }
     }
 
-    /// <summary>Deletes the files of sounds no longer in the bank (older builds, changed recipes).</summary>
+    /// <summary>
+    /// Deletes every file of the folder that is not one of these sounds' (older formats and builds,
+    /// changed recipes, anything else put there), and the temporary files of writes that never finished;
+    /// one younger than <see cref="AbandonedAfter"/> is left to the game that may be writing it.
+    /// </summary>
     public void KeepOnly(IEnumerable<SoundRecipe> recipes)
     {
         if (!Directory.Exists(folder)) return;
         var wanted = recipes.Select(PathOf).ToHashSet(StringComparer.Ordinal);
         try
         {
-            foreach (var f in Directory.EnumerateFiles(folder, "*" + Extension))
-                if (!wanted.Contains(f)) File.Delete(f);
+            foreach (var f in Directory.EnumerateFiles(folder))
+            {
+                if (wanted.Contains(f)) continue;
+                if (f.EndsWith(".tmp", StringComparison.Ordinal) && DateTime.UtcNow - File.GetLastWriteTimeUtc(f) < AbandonedAfter) continue;
+                File.Delete(f);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -21,16 +21,43 @@ public static class SoundRenderer
     public static float[] Render(SoundRecipe recipe, SoundScratch scratch)
     {
         ArgumentNullException.ThrowIfNull(scratch);
+        var outBuf = new float[Frames(recipe)];
+        RenderInto(recipe, scratch, outBuf, outBuf.Length);
+        return outBuf;
+    }
+
+    /// <summary>
+    /// Renders as <see cref="Render(SoundRecipe, SoundScratch)"/> does and quantises the result into a
+    /// clip's 16-bit PCM (<see cref="AudioClip.ToPcm16"/>): the floats are worked in a buffer borrowed
+    /// from <paramref name="scratch"/> and given back, so a bank made this way leaves only its clips.
+    /// </summary>
+    public static byte[] RenderPcm16(SoundRecipe recipe, SoundScratch scratch)
+    {
+        ArgumentNullException.ThrowIfNull(scratch);
         var n = Frames(recipe);
+        var floats = scratch.Rent(n);
+        try
+        {
+            RenderInto(recipe, scratch, floats, n);
+            return AudioClip.ToPcm16(floats.AsSpan(0, n));
+        }
+        finally
+        {
+            scratch.Return(floats);
+        }
+    }
+
+    /// <summary>Renders into the first <paramref name="n"/> values of <paramref name="outBuf"/>, which are zero.</summary>
+    private static void RenderInto(SoundRecipe recipe, SoundScratch scratch, float[] outBuf, int n)
+    {
         var overhang = !recipe.loop ? 0
             : recipe.join == LoopJoin.WrapTail ? (int)(WrapTailSeconds * Synth.SampleRate)
             : (int)(Math.Min(CrossFadeSeconds, recipe.length / 4) * Synth.SampleRate);
-        var outBuf = new float[n];
         var tail = overhang > 0 ? scratch.Rent(overhang) : [];
         try
         {
             // The sound runs on from outBuf into the tail; every stage below goes through both in turn.
-            var sound = new Stretch(outBuf, tail, overhang);
+            var sound = new Stretch(outBuf, n, tail, overhang);
             foreach (var layer in recipe.layers) RenderLayer(layer, sound);
             if (recipe.echoDelay > 0) sound.Run(new Echo(recipe.echoDelay, recipe.echoFeedback, recipe.echoMix).Run);
             if (recipe.reverb > 0) sound.Run(new Reverb(recipe.reverb).Run);
@@ -51,9 +78,9 @@ public static class SoundRenderer
             if (overhang > 0) scratch.Return(tail);
         }
 
-        Level(outBuf, recipe.level);
-        if (!recipe.loop) FadeEnds(outBuf);
-        return outBuf;
+        var clip = outBuf.AsSpan(0, n);
+        Level(clip, recipe.level);
+        if (!recipe.loop) FadeEnds(clip);
     }
 
     /// <summary>Sample frames of the finished clip.</summary>
@@ -64,20 +91,20 @@ public static class SoundRenderer
     }
 
     /// <summary>A sound being made: the clip's own samples, then the overhang that follows them.</summary>
-    private readonly struct Stretch(float[] head, float[] tail, int tailLength)
+    private readonly struct Stretch(float[] head, int headLength, float[] tail, int tailLength)
     {
-        public int Length => head.Length + tailLength;
+        public int Length => headLength + tailLength;
 
         public void Add(int i, float v)
         {
-            if (i < head.Length) head[i] += v;
-            else tail[i - head.Length] += v;
+            if (i < headLength) head[i] += v;
+            else tail[i - headLength] += v;
         }
 
         /// <summary>A running filter over the whole sound, in order.</summary>
         public void Run(SpanAction filter)
         {
-            filter(head);
+            filter(head.AsSpan(0, headLength));
             if (tailLength > 0) filter(tail.AsSpan(0, tailLength));
         }
     }
@@ -254,7 +281,7 @@ public static class SoundRenderer
     /// Brings the sound to the bank's common loudness, rounds off the few peaks that then stand above
     /// the knee, and keeps the result under the -3 dBFS ceiling.
     /// </summary>
-    private static void Level(float[] buf, float level)
+    private static void Level(Span<float> buf, float level)
     {
         double sq = 0;
         float peak = 0;
@@ -284,7 +311,7 @@ public static class SoundRenderer
     }
 
     /// <summary>Guards both ends of a one-shot: 1.5 ms in, 8 ms out.</summary>
-    private static void FadeEnds(float[] buf)
+    private static void FadeEnds(Span<float> buf)
     {
         var fin = Math.Min(buf.Length / 4, (int)(0.0015 * Synth.SampleRate));
         var fout = Math.Min(buf.Length / 4, (int)(0.008 * Synth.SampleRate));

@@ -86,6 +86,8 @@ internal sealed class ArtCache : IDisposable
         Device = device;
         loader = new PictureLoader(artRoot, cacheFolder, log);
         this.log = log;
+        // Files of older builds and of pictures unused for months: a directory listing, off the frame loop.
+        ThreadPool.UnsafeQueueUserWorkItem(_ => loader.Tidy(), null);
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
+using System.IO.Hashing;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
+using System.Text.RegularExpressions;
 using FirePlay.Engine;
 using SkiaSharp;
 using Svg.Skia;
@@ -12,13 +13,20 @@ namespace FirePlay.Desktop.Art;
 /// picture's premultiplied RGBA pixels at a given size, from the cache folder when it has them, else by
 /// rasterising the SVG (and then keeping the result there). The cache holds the pixels as they go to
 /// the GPU, so they are read with one file read straight into the upload buffer, and a cached picture
-/// is bit for bit the rasterised one.
+/// is bit for bit the rasterised one. A cached file is named by a hash of its SVG and its size, so a
+/// changed picture or a new size gets a file of its own; <see cref="Tidy"/> removes the ones no run uses.
 /// </summary>
-internal sealed class PictureLoader
+internal sealed partial class PictureLoader
 {
     private const int FormatVersion = 1;
     private const int HeaderLength = 16;
     private static readonly byte[] Magic = "FPRGBA"u8.ToArray();
+    /// <summary>A picture file not read or written for this long goes (an old SVG, a size the window no longer has).</summary>
+    internal static readonly TimeSpan UnusedFor = TimeSpan.FromDays(90);
+    /// <summary>A file read that was last marked used longer ago than this is marked again (not at every read).</summary>
+    private static readonly TimeSpan MarkUsedAfter = TimeSpan.FromDays(30);
+    /// <summary>A temporary file younger than this may be another running game's write in progress.</summary>
+    private static readonly TimeSpan AbandonedAfter = TimeSpan.FromHours(1);
 
     private readonly string artRoot;
     private readonly string cacheFolder;
@@ -47,11 +55,49 @@ internal sealed class PictureLoader
 
     public string FileOf(string spritePath) => Path.Combine(artRoot, spritePath);
 
-    /// <summary>The content hash a picture's cache files are named by.</summary>
+    /// <summary>
+    /// The content hash a picture's cache files are named by: XxHash128, which tells a changed SVG
+    /// (nobody forges pictures to fool a cache) without loading a cryptography library.
+    /// </summary>
     public static string Hash(string file)
     {
-        using var stream = File.OpenRead(file);
-        return Convert.ToHexString(SHA256.HashData(stream))[..20].ToLowerInvariant();
+        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, FileOptions.SequentialScan);
+        var hash = new XxHash128();
+        hash.Append(stream);
+        return Convert.ToHexStringLower(hash.GetCurrentHash());
+    }
+
+    /// <summary>The names this build gives its files: the 32-digit hash, the size (older builds' hashes were shorter).</summary>
+    [GeneratedRegex(@"^[0-9a-f]{32}-[0-9]+x[0-9]+\.rgba$", RegexOptions.CultureInvariant)]
+    private static partial Regex CurrentName();
+
+    /// <summary>
+    /// Deletes the cache files no run of this build reads: those named by an older build, those unused
+    /// for <see cref="UnusedFor"/> (a reading marks a file used, see <see cref="ReadCached"/>), and
+    /// temporary files of writes that never finished. Returns how many went.
+    /// </summary>
+    public int Tidy(DateTime? now = null)
+    {
+        var at = now ?? DateTime.UtcNow;
+        var removed = 0;
+        try
+        {
+            if (!Directory.Exists(cacheFolder)) return 0;
+            foreach (var f in Directory.EnumerateFiles(cacheFolder))
+            {
+                var name = Path.GetFileName(f);
+                var age = at - File.GetLastWriteTimeUtc(f);
+                var stale = name.EndsWith(".tmp", StringComparison.Ordinal) ? age > AbandonedAfter : !CurrentName().IsMatch(name) || age > UnusedFor;
+                if (!stale) continue;
+                File.Delete(f);
+                removed++;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write(LogLevel.Warning, $"Art cache: cannot tidy \"{cacheFolder}\": {e.Message}");
+        }
+        return removed;
     }
 
     public static int ByteCount(int w, int h) => w * h * 4;
@@ -85,11 +131,26 @@ internal sealed class PictureLoader
                 || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != w || BinaryPrimitives.ReadInt32LittleEndian(header[12..]) != h)
                 return false;
             file.ReadExactly(pixels, 0, count);
+            MarkUsed(file);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return false;
+        }
+    }
+
+    /// <summary>A file in use is kept from <see cref="Tidy"/> by its write time, moved on once a month at most.</summary>
+    private static void MarkUsed(FileStream file)
+    {
+        var now = DateTime.UtcNow;
+        try
+        {
+            if (now - File.GetLastWriteTimeUtc(file.SafeFileHandle) > MarkUsedAfter) File.SetLastWriteTimeUtc(file.SafeFileHandle, now);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only tidying depends on it: the worst is that the picture is rasterised again one day.
         }
     }
 

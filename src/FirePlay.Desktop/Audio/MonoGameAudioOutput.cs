@@ -6,8 +6,9 @@ namespace FirePlay.Desktop.Audio;
 
 /// <summary>
 /// Plays the engine's voices through MonoGame (OpenAL underneath). Each clip becomes one
-/// <see cref="SoundEffect"/> (16-bit PCM, made once and kept by the output); each voice borrows a
-/// <see cref="SoundEffectInstance"/> from that clip's pool, so many copies of one effect sound together.
+/// <see cref="SoundEffect"/>, made once from the clip's own 16-bit PCM as it is and kept by the output;
+/// each voice borrows a <see cref="SoundEffectInstance"/> from that clip's pool, so many copies of one
+/// effect sound together.
 /// A fault from the device mid-game is logged once and that voice is dropped: sound is never worth a crash.
 /// A long clip (the music) is made playable on a worker thread, so the frame never stops for it; its
 /// voice starts, from where the engine asked, as soon as it is.
@@ -209,7 +210,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput
     {
         var startFrame = (int)(startSeconds * clip.frequency);
         if (startFrame >= clip.samples) return null;
-        var effect = new SoundEffect(ToPcm16(clip.pcm[(startFrame * clip.channels)..]), clip.frequency, Channels(clip));
+        var effect = new SoundEffect(DeviceBytesFrom(clip, startFrame), clip.frequency, Channels(clip));
         return new Playing { instance = effect.CreateInstance(), effect = effect, pooled = false };
     }
 
@@ -228,40 +229,25 @@ public sealed class MonoGameAudioOutput : IAudioOutput
 
     private SoundEffect EffectOf(AudioClip clip) => effects.GetOrAdd(clip, c => new Lazy<SoundEffect>(() => Convert(c))).Value;
 
-    /// <summary>The clip as a device buffer, through a borrowed conversion buffer (no large garbage per clip).</summary>
+    /// <summary>The clip as a device buffer: its 16-bit samples go to the device as they are, with no copy of ours.</summary>
     private static SoundEffect Convert(AudioClip clip)
     {
-        var count = clip.pcm.Length * 2;
-        var bytes = System.Buffers.ArrayPool<byte>.Shared.Rent(count);
-        try
-        {
-            ToPcm16(clip.pcm, bytes);
-            return new SoundEffect(bytes, 0, count, clip.frequency, Channels(clip), 0, 0) { Name = clip.name };
-        }
-        finally
-        {
-            System.Buffers.ArrayPool<byte>.Shared.Return(bytes);
-        }
+        var bytes = DeviceBytes(clip);
+        return new SoundEffect(bytes, 0, bytes.Length, clip.frequency, Channels(clip), 0, 0) { Name = clip.name };
     }
+
+    /// <summary>What the device is given for a whole clip: the clip's own 16-bit array.</summary>
+    internal static byte[] DeviceBytes(AudioClip clip) =>
+        clip.pcm16Bytes ?? throw new InvalidOperationException($"clip \"{clip.name}\" has no samples yet");
+
+    /// <summary>
+    /// What the device is given for a clip played from a sample frame on: a copy of the rest, since
+    /// MonoGame's OpenAL path takes a buffer's count but not its offset.
+    /// </summary>
+    internal static byte[] DeviceBytesFrom(AudioClip clip, int startFrame) =>
+        DeviceBytes(clip).AsSpan(startFrame * clip.channels * sizeof(short)).ToArray();
 
     private static AudioChannels Channels(AudioClip clip) => clip.channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono;
-
-    internal static byte[] ToPcm16(ReadOnlySpan<float> samples)
-    {
-        var bytes = new byte[samples.Length * 2];
-        ToPcm16(samples, bytes);
-        return bytes;
-    }
-
-    private static void ToPcm16(ReadOnlySpan<float> samples, byte[] bytes)
-    {
-        for (var i = 0; i < samples.Length; i++)
-        {
-            var v = (short)Math.Clamp(MathF.Round(samples[i] * 32767f), -32768f, 32767f);
-            bytes[2 * i] = (byte)v;
-            bytes[2 * i + 1] = (byte)(v >> 8);
-        }
-    }
 
     /// <summary>The engine speaks of speed (1 = as recorded); MonoGame of octaves, -1..1.</summary>
     private static float ToOctaves(float pitch) => pitch <= 0 ? -1f : Math.Clamp(MathF.Log2(pitch), -1f, 1f);

@@ -13,6 +13,13 @@ public class SoundBankTests
 
     public static TheoryData<string> AllSounds() => new(Named);
 
+    private static float[] Floats(AudioClip clip)
+    {
+        var x = new float[clip.samples * clip.channels];
+        Assert.True(clip.GetData(x, 0));
+        return x;
+    }
+
     [Fact]
     public void The_bank_holds_exactly_the_named_sounds_including_every_clip_the_scenes_ask_for()
     {
@@ -31,7 +38,7 @@ public class SoundBankTests
     public void Every_sound_has_energy_headroom_and_no_click_at_its_start(string name)
     {
         var clip = Bank.Get(name);
-        var x = clip.pcm.ToArray();
+        var x = Floats(clip);
         Assert.Equal((1, 44100), (clip.channels, clip.frequency));
         var rms = Math.Sqrt(x.Average(v => (double)v * v));
         var peak = x.Max(MathF.Abs);
@@ -52,7 +59,7 @@ public class SoundBankTests
     [MemberData(nameof(Loops))]
     public void A_loop_runs_from_its_end_into_its_start_without_a_seam(string name)
     {
-        var x = Bank.Get(name).pcm.ToArray();
+        var x = Floats(Bank.Get(name));
         // The step across the join is no bigger than the sound's own ordinary steps...
         var steps = new float[x.Length - 1];
         for (var i = 0; i < steps.Length; i++) steps[i] = MathF.Abs(x[i + 1] - x[i]);
@@ -76,7 +83,7 @@ public class SoundBankTests
         var clip = Bank.Get(SoundNames.backgroundTune);
         Assert.True(recipe.loop);
         Assert.True(clip.length >= 60, $"the tune is only {clip.length:0.0} s");
-        var x = clip.pcm.ToArray();
+        var x = Floats(clip);
         var peak = x.Max(MathF.Abs);
         Assert.InRange(peak, 0.2f, 0.6f); // under the effects, which peak at -3 dBFS
 

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using FirePlay.Content.Sounds;
 using FirePlay.Engine;
 
@@ -24,7 +25,11 @@ public sealed class SoundCacheTests : IDisposable
         return (new SoundBank(Recipes) { cache = new SoundCache(folder.FullName, log) }, log);
     }
 
-    private static float[][] Samples(SoundBank bank) => Recipes.Select(r => bank.Get(r.name).pcm.ToArray()).ToArray();
+    private static short[][] Samples(SoundBank bank) => Recipes.Select(r => bank.Get(r.name).pcm16.ToArray()).ToArray();
+
+    /// <summary>What a clip must hold for a render: each float scaled by 32767, rounded, clamped to 16 bits.</summary>
+    private static short[] Quantised(SoundRecipe recipe) =>
+        SoundRenderer.Render(recipe).Select(v => (short)Math.Clamp(MathF.Round(v * 32767f), -32768f, 32767f)).ToArray();
 
     [Fact]
     public void A_second_bank_reads_every_sound_from_the_cache_and_gets_the_same_samples()
@@ -37,7 +42,9 @@ public sealed class SoundCacheTests : IDisposable
         second.RenderAll();
         Assert.Equal((Recipes.Length, 0), (second.fromCache, second.rendered));
         Assert.Equal(Samples(first), Samples(second));
-        Assert.Equal(Recipes.Select(SoundRenderer.Render), Samples(second));
+        Assert.Equal(Recipes.Select(Quantised), Samples(second));
+        // Two bytes a sample and a small header and checksum: the clip's own form, not floats.
+        Assert.All(Recipes, r => Assert.InRange(new FileInfo(second.cache!.PathOf(r)).Length, 2L * SoundRenderer.Frames(r), 2L * SoundRenderer.Frames(r) + 64));
         Assert.DoesNotContain(firstLog.Entries.Concat(secondLog.Entries), e => e.level == LogLevel.Warning);
     }
 
@@ -66,7 +73,7 @@ public sealed class SoundCacheTests : IDisposable
         var (second, log) = NewBank();
         second.RenderAll();
         Assert.Equal((Recipes.Length - 1, 1), (second.fromCache, second.rendered));
-        Assert.Equal(SoundRenderer.Render(Recipes[1]), second.Get(SoundNames.tapWater).pcm.ToArray());
+        Assert.Equal(Quantised(Recipes[1]), second.Get(SoundNames.tapWater).pcm16.ToArray());
         var warning = Assert.Single(log.Entries, e => e.level == LogLevel.Warning);
         Assert.Contains(tap, warning.message);
 
@@ -85,12 +92,23 @@ public sealed class SoundCacheTests : IDisposable
         var louder = Recipes[0] with { level = Recipes[0].level * 0.5f };
         Assert.NotEqual(first.cache!.PathOf(Recipes[0]), first.cache.PathOf(louder));
 
+        // What older builds left: a file of the float format under its old name, something else, and
+        // temporary files of writes that never finished (an old one) or may still be going on (a new one).
+        var sounds = first.cache.folder;
+        File.WriteAllBytes(Path.Combine(sounds, "0f1e2d3c4b5a69788796a5b4c3d2e1f0.pcm"), new byte[4096]);
+        File.WriteAllText(Path.Combine(sounds, "notes.txt"), "not a sound");
+        var abandoned = Path.Combine(sounds, "0f1e2d3c4b5a69788796a5b4c3d2e1f0.pcm.99.1.tmp");
+        var writing = Path.Combine(sounds, "0f1e2d3c4b5a69788796a5b4c3d2e1f0.pcm.99.2.tmp");
+        File.WriteAllBytes(abandoned, new byte[64]);
+        File.SetLastWriteTimeUtc(abandoned, DateTime.UtcNow.AddHours(-2));
+        File.WriteAllBytes(writing, new byte[64]);
+
         var bank = new SoundBank([louder, Recipes[1]]) { cache = new SoundCache(folder.FullName) };
         await bank.StartInBackground();
         Assert.Equal((1, 1), (bank.fromCache, bank.rendered));
-        Assert.NotEqual(SoundRenderer.Render(Recipes[0]), bank.Get(SoundNames.button1).pcm.ToArray());
-        // Only the files of the sounds this bank has are left.
-        Assert.Equal(new[] { bank.cache.PathOf(louder), bank.cache.PathOf(Recipes[1]) }.Order(),
+        Assert.NotEqual(Quantised(Recipes[0]), bank.Get(SoundNames.button1).pcm16.ToArray());
+        // Only the files of the sounds this bank has are left, and the write that may be in progress.
+        Assert.Equal(new[] { bank.cache.PathOf(louder), bank.cache.PathOf(Recipes[1]), writing }.Order(),
             Directory.GetFiles(bank.cache.folder).Order());
     }
 
@@ -106,7 +124,7 @@ public sealed class SoundCacheTests : IDisposable
         await ready;
         Assert.True(tune.isReady);
         Assert.Same(tune, bank.Get(SoundNames.radioTune));
-        Assert.Equal(SoundRenderer.Render(Recipes[2]), tune.pcm.ToArray());
+        Assert.Equal(Quantised(Recipes[2]), tune.pcm16.ToArray());
         Assert.Single(log.Lines, l => l.StartsWith("Sound bank ready", StringComparison.Ordinal));
     }
 
@@ -130,12 +148,12 @@ public sealed class SoundCacheTests : IDisposable
         goAhead.SetResult();
         await ready;
         Assert.Equal((2, 1), (bank.fromCache, bank.rendered));
-        Assert.Equal(SoundRenderer.Render(Recipes[1]), bank.Get(Recipes[1].name).pcm.ToArray());
+        Assert.Equal(Quantised(Recipes[1]), bank.Get(Recipes[1].name).pcm16.ToArray());
         Assert.DoesNotContain(log.Entries, e => e.level == LogLevel.Warning); // a file not there yet is no fault
     }
 
     [Fact]
-    public void Sounds_rendered_one_after_another_through_shared_buffers_match_sounds_rendered_alone()
+    public void Sounds_rendered_one_after_another_through_shared_buffers_match_sounds_rendered_alone_in_floats_and_in_16_bits()
     {
         // Borrowed buffers come back dirty: each sound must still start from silence.
         var scratch = new SoundScratch();
@@ -144,5 +162,10 @@ public sealed class SoundCacheTests : IDisposable
         var made = scratch.made;
         Assert.Equal(alone.Reverse(), Recipes.Reverse().Select(r => SoundRenderer.Render(r, scratch)).ToArray());
         Assert.Equal(made, scratch.made); // a second round borrows what the first made
+
+        // Straight to 16 bits, the sound itself worked in a borrowed (longer, dirty) buffer too.
+        short[] Pcm16(SoundRecipe r) => MemoryMarshal.Cast<byte, short>(SoundRenderer.RenderPcm16(r, scratch)).ToArray();
+        Assert.Equal(Recipes.Select(Quantised), Recipes.Select(Pcm16));
+        Assert.Equal(Recipes.Reverse().Select(Quantised), Recipes.Reverse().Select(Pcm16));
     }
 }
