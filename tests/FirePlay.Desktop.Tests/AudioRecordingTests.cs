@@ -130,6 +130,68 @@ public class AudioRecordingTests
     }
 
     [Fact]
+    public void A_tune_goes_to_the_device_a_slice_at_a_time_and_is_heard_whole_with_no_gaps()
+    {
+        var tune = FirePlay.Content.Sounds.SoundBank.Shared.Get(FirePlay.Content.Sounds.SoundNames.backgroundTune);
+        Assert.True(Audio.MonoGameAudioOutput.Streams(tune), "the background tune is not streamed");
+        var folder = Directory.CreateTempSubdirectory("fireplay-audio-");
+        try
+        {
+            var wav = Path.Combine(folder.FullName, "out.wav");
+            var conf = Path.Combine(folder.FullName, "alsoft.conf");
+            File.WriteAllText(conf, $"[general]\ndrivers=wave\nfrequency={tune.frequency}\n[wave]\nfile={wav}\n");
+            // Four seconds are eight slices: each one queued as the one before is played.
+            var (code, stdout, stderr) = RunProbe(tune.name, 4, new Dictionary<string, string> { ["ALSOFT_CONF"] = conf });
+            Assert.True(code == 0, $"probe failed ({code}): {stderr}");
+            Assert.Contains("audible=True", stdout);
+
+            var (mono, rate) = ReadWav(wav);
+            Assert.Equal(tune.frequency, rate);
+            var clip = tune.pcm16.ToArray();
+            // Where the tune starts in the recording: the first loud sample of each.
+            static int FirstLoud(Func<int, float> at, int length)
+            {
+                for (var i = 0; i < length; i++)
+                    if (Math.Abs(at(i)) > 0.02f) return i;
+                return -1;
+            }
+            var inClip = FirstLoud(i => clip[i] / 32768f, clip.Length);
+            var inRecording = FirstLoud(i => mono[i], mono.Length);
+            Assert.True(inRecording >= 0, "the recording is silent");
+            // The exact lag: the best match over a fifth of a second around where both start.
+            double Match(int lag, int from, int to)
+            {
+                double xy = 0, xx = 0, yy = 0;
+                for (var i = from; i < to; i++)
+                {
+                    double x = clip[i] / 32768.0, y = mono[i + lag];
+                    xy += x * y;
+                    xx += x * x;
+                    yy += y * y;
+                }
+                return xy / Math.Sqrt(xx * yy);
+            }
+            var guess = inRecording - inClip;
+            var window = (inClip, inClip + rate / 5);
+            var lag = Enumerable.Range(guess - 400, 801).Where(l => l + window.inClip >= 0).MaxBy(l => Match(l, window.Item1, window.Item2));
+            var heard = Math.Min(mono.Length - lag, (int)(3.2 * rate));
+            Assert.True(heard > 3 * rate, $"only {heard} frames of the tune were recorded");
+            // Slice by slice the recording is the clip at some gain: a gap, a repeated or a missing slice
+            // would break the match where it happened.
+            var slice = rate / 2;
+            for (var from = inClip; from + slice <= heard; from += slice)
+            {
+                var m = Match(lag, from, from + slice);
+                Assert.True(m > 0.98, $"the recording is not the tune from {from / (double)rate:0.00} s (match {m:0.000} at lag {lag})");
+            }
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void Without_a_sound_device_the_game_runs_silent_with_one_warning()
     {
         var (code, stdout, stderr) = RunProbe("button1", 0.3, new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "no-such-driver" });

@@ -10,10 +10,11 @@ namespace FirePlay.Desktop.Audio;
 /// each voice borrows a <see cref="SoundEffectInstance"/> from that clip's pool, so many copies of one
 /// effect sound together.
 /// A fault from the device mid-game is logged once and that voice is dropped: sound is never worth a crash.
-/// A long clip (the music) is made playable on a worker thread, so the frame never stops for it; its
-/// voice starts, from where the engine asked, as soon as it is.
+/// A clip over a second is made playable on a worker thread, so the frame never stops for it; its
+/// voice starts, from where the engine asked, as soon as it is. The tunes, longer still, are not copied
+/// into the device at all: they go to it a slice at a time (see the streams' part of this class).
 /// </summary>
-public sealed class MonoGameAudioOutput : IAudioOutput
+public sealed partial class MonoGameAudioOutput : IAudioOutput
 {
     /// <summary>OpenAL Soft gives 256 sources; leave room for anything else in the process.</summary>
     public const int MaxVoices = 192;
@@ -21,7 +22,9 @@ public sealed class MonoGameAudioOutput : IAudioOutput
     private sealed class Playing
     {
         public SoundEffectInstance instance = null!;
-        public SoundEffect effect = null!;
+        /// <summary>The clip's device buffer; none for a stream.</summary>
+        public SoundEffect? effect;
+        public Streamed? stream;
         public bool pooled;
         public bool ownPause;
     }
@@ -77,7 +80,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput
         if (disposed) return;
         Stop(voice);
         if (playing.Count >= MaxVoices) return; // a storm of one-shots: the newest waits its turn in silence
-        if (clip.length > ConvertAsideSeconds && !IsConverted(clip))
+        if (clip.length > ConvertAsideSeconds && !Streams(clip) && !IsConverted(clip))
         {
             waiting[voice] = new Waiting { clip = clip, volume = volume, pitch = pitch, loop = loop, startSeconds = startSeconds, paused = allPaused };
             var lazy = effects.GetOrAdd(clip, c => new Lazy<SoundEffect>(() => Convert(c)));
@@ -93,9 +96,10 @@ public sealed class MonoGameAudioOutput : IAudioOutput
     {
         Guard(() =>
         {
-            var p = startSeconds > 0.001f && !loop ? Trimmed(clip, startSeconds) : Borrow(clip);
+            var p = Streams(clip) ? StartStream(clip, startSeconds, loop)
+                : startSeconds > 0.001f && !loop ? Trimmed(clip, startSeconds) : Borrow(clip);
             if (p is null) return;
-            p.instance.IsLooped = loop;
+            if (p.stream is null) p.instance.IsLooped = loop;
             p.instance.Volume = Math.Clamp(volume, 0f, 1f);
             p.instance.Pitch = ToOctaves(pitch);
             p.instance.Play();
@@ -131,7 +135,9 @@ public sealed class MonoGameAudioOutput : IAudioOutput
     {
         // OpenAL takes a new looping flag on a playing source; XNA's rule against it is not MonoGame's.
         if (waiting.TryGetValue(voice, out var w)) w.loop = loop;
-        if (playing.TryGetValue(voice, out var p)) Guard(() => p.instance.IsLooped = loop);
+        if (!playing.TryGetValue(voice, out var p)) return;
+        if (p.stream is { } s) s.looping = loop;
+        else Guard(() => p.instance.IsLooped = loop);
     }
 
     public void Pause(int voice)
@@ -169,10 +175,11 @@ public sealed class MonoGameAudioOutput : IAudioOutput
         // Without a Game object nobody else pumps MonoGame's audio bookkeeping.
         Guard(FrameworkDispatcher.Update);
         StartConverted();
+        FeedStreams();
         // Voices that ran out on the device go back to their pools; the engine stops them itself soon.
         List<int>? done = null;
         foreach (var (id, p) in playing)
-            if (p.instance.State == SoundState.Stopped && !p.instance.IsLooped) (done ??= new()).Add(id);
+            if (p.stream?.Finished(p.instance) ?? (p.instance.State == SoundState.Stopped && !p.instance.IsLooped)) (done ??= new()).Add(id);
         if (done is not null)
             foreach (var id in done) Stop(id);
     }
@@ -219,11 +226,11 @@ public sealed class MonoGameAudioOutput : IAudioOutput
         if (!p.pooled)
         {
             p.instance.Dispose();
-            p.effect.Dispose();
+            p.effect?.Dispose();
             return;
         }
         p.instance.IsLooped = false;
-        if (pools.TryGetValue(p.effect, out var pool) && pool.Count < 16) pool.Push(p.instance);
+        if (pools.TryGetValue(p.effect!, out var pool) && pool.Count < 16) pool.Push(p.instance);
         else p.instance.Dispose();
     }
 

@@ -1,5 +1,4 @@
 using System.Collections.Frozen;
-using System.Security.Cryptography;
 using FirePlay.Engine;
 
 namespace FirePlay.Game;
@@ -284,7 +283,14 @@ public sealed class Profiles : EngineModule, IPreferenceRouter
     private ChildProfile NewChild(ProfileAnimal animal, ProfileColour colour)
     {
         string id;
-        do id = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8));
+        // A folder name no other child has (checked here), not a secret: no cryptography, whose library
+        // would otherwise load for it on a first start.
+        Span<byte> bytes = stackalloc byte[8];
+        do
+        {
+            Random.Shared.NextBytes(bytes);
+            id = Convert.ToHexStringLower(bytes);
+        }
         while (children.Exists(c => c.id == id) || Directory.Exists(Path.Combine(root, id)));
         var order = 0;
         foreach (var c in children) order = Math.Max(order, c.order + 1);
