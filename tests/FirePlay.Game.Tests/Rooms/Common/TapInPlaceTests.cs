@@ -16,18 +16,18 @@ public sealed class TapInPlaceTests
         switch (where)
         {
             case "station cupboard suit":
-            {
-                var s = new FireStationPlay();
-                return (s, s.Host, s["CupboardFirefighterDress"]);
-            }
+                {
+                    var s = new FireStationPlay();
+                    return (s, s.Host, s["CupboardFirefighterDress"]);
+                }
             case "gym towel rack":
             case "rest room shelf":
-            {
-                var gym = new GymRoom();
-                if (where == "gym towel rack") gym.ShowGym();
-                else gym.ShowRestRoom();
-                return (gym, gym.Host, gym[where == "gym towel rack" ? "Towel" : "RestBook"]);
-            }
+                {
+                    var gym = new GymRoom();
+                    if (where == "gym towel rack") gym.ShowGym();
+                    else gym.ShowRestRoom();
+                    return (gym, gym.Host, gym[where == "gym towel rack" ? "Towel" : "RestBook"]);
+                }
         }
         var k = new KitchenRoom();
         switch (where)
@@ -44,15 +44,15 @@ public sealed class TapInPlaceTests
                 k.ShowBedroom();
                 return (k, k.Host, k["FirefighterDress"]);
             case "child's head":
-            {
-                k.ShowBedroom();
-                k.TakeOut("Child", 2700, 1000);
-                var hat = k.Host.ActiveScene.AllObjects().First(o => o.name == "Hat" && o.transform.parent!.name == "ItemParent");
-                k.Carry(hat, k.ScreenOf(k["ChildHeadTop"]));
-                k.Host.Step(1);
-                Assert.Equal("ChildHeadTop", hat.transform.parent!.name);
-                return (k, k.Host, hat);
-            }
+                {
+                    k.ShowBedroom();
+                    k.TakeOut("Child", 2700, 1000);
+                    var hat = k.Host.ActiveScene.AllObjects().First(o => o.name == "Hat" && o.transform.parent!.name == "ItemParent");
+                    k.Carry(hat, k.ScreenOf(k["ChildHeadTop"]));
+                    k.Host.Step(1);
+                    Assert.Equal("ChildHeadTop", hat.transform.parent!.name);
+                    return (k, k.Host, hat);
+                }
             default:
                 k.ShowBedroom();
                 k.TakeOut("Child", 2700, 1000);
