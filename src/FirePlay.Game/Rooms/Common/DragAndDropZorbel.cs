@@ -22,6 +22,8 @@ public sealed partial class DragAndDropZorbel : Component
     /// <summary>Where the finger took the item: let go there again, it was a tap, not a carry.</summary>
     private Vector2 takenAt;
     private const float TapReach = 0.15f;
+    /// <summary>The finger went further than a tap's reach from where it took the item: a carry, wherever it ends.</summary>
+    private bool strayed;
     /// <summary>The taken item's shadow showed: a tap puts the item back where it stood, shadow and all.</summary>
     private bool shadowWasOn;
     /// <summary>Where the taken item was before the finger took it, and how it looked: a tap puts it back so.</summary>
@@ -113,6 +115,7 @@ public sealed partial class DragAndDropZorbel : Component
             var item = draggedObject!.transform;
             CurrentScroll!.horizontal = false;
             item.localPosition = new Vector3(item.localPosition.X, item.localPosition.Y, 1);
+            if (Vector2.Distance(p, takenAt) >= TapReach) strayed = true;
             var target = p + touchOffset;
             item.position = new Vector3(target, 0);
             if (draggedObject.GetComponent<Rigidbody2D>() is { } body)
@@ -144,6 +147,7 @@ public sealed partial class DragAndDropZorbel : Component
         takenAt = p;
         takenTime = Time.realtimeSinceStartup;
         takenFrom = PlaceOf(item);
+        strayed = false;
         // The room must not scroll under the item already in the frame it is taken.
         CurrentScroll!.horizontal = false;
         LiftFromPlace(item, withSound: true);
@@ -329,7 +333,8 @@ public sealed partial class DragAndDropZorbel : Component
         // A tap that carried nothing still shows the child the item heard it.
         if (tapped)
         {
-            if (!carriedByTaps) PutBackTapped(item, ground);
+            // Carried away and brought back is a drop there, for whatever receiver it lands on.
+            if (!carriedByTaps && !strayed) PutBackTapped(item, ground);
             if (shadowWasOn && t.childCount > 0 && t.GetChild(0).gameObject.GetComponent<Image>() is { } shadow) shadow.enabled = true;
             StartCoroutine(TapAnswer(item, body));
         }
