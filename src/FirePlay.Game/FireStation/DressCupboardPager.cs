@@ -68,8 +68,15 @@ public sealed class DressCupboardPager : PagedScrollView
         {
             var page = pages.GetChild(i);
             if (page.gameObject.GetComponent<BoxCollider2D>() is { } own) own.enabled = false;
-            if (page.childCount > 0 && page.GetChild(0).gameObject.GetComponent<BoxCollider2D>() is { } first) first.enabled = false;
+            if (page.childCount > 0) Touchable(page.GetChild(0).gameObject, false);
         }
+    }
+
+    /// <summary>Lets a page's thing be taken or not: its own box and the finger-sized area around it alike.</summary>
+    private static void Touchable(SceneObject item, bool on)
+    {
+        if (item.GetComponent<BoxCollider2D>() is { } box) box.enabled = on;
+        if (item.GetComponent<GroundDetect>()?.touchArea is { } area) area.enabled = on;
     }
 
     public IEnumerator EnableBoxCollider(int activeIndex, float timeDelay)
@@ -82,9 +89,9 @@ public sealed class DressCupboardPager : PagedScrollView
             if (page.gameObject.GetComponent<BoxCollider2D>() is { } own) own.enabled = i == activeIndex;
             if (page.childCount == 0) continue;
             var item = page.GetChild(0).gameObject;
-            if (item.GetComponent<BoxCollider2D>() is not { } box) continue;
+            if (item.GetComponent<BoxCollider2D>() is null) continue;
             var locked = item.GetComponent<UnlockingItems>() is { isItemUnlocked: false };
-            box.enabled = !locked && i == activeIndex;
+            Touchable(item, !locked && i == activeIndex);
         }
     }
 }

@@ -166,7 +166,9 @@ public sealed class StationFixtureTests
     {
         using var s = new FireStationPlay();
         // Each page holds one thing: the firefighter suit, a helmet, and two locked outfits.
-        bool[] On() => Enumerable.Range(0, 4).Select(i => s[$"Page{i}"].transform.GetChild(0).gameObject.GetComponent<BoxCollider2D>()!.enabled).ToArray();
+        // Touchable by its own box or by the finger-sized area around it.
+        bool[] On() => Enumerable.Range(0, 4).Select(i => s[$"Page{i}"].transform.GetChild(0).gameObject)
+            .Select(o => o.GetComponent<BoxCollider2D>()!.enabled || o.GetComponent<GroundDetect>()!.touchArea is { enabled: true }).ToArray();
         Assert.Equal([true, false, false, false], On());
 
         s.Host.Tap("PageNext");

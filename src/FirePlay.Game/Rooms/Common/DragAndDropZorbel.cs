@@ -22,8 +22,14 @@ public sealed partial class DragAndDropZorbel : Component
     /// <summary>Where the finger took the item: let go there again, it was a tap, not a carry.</summary>
     private Vector2 takenAt;
     private const float TapReach = 0.15f;
+    /// <summary>The finger went further than a tap's reach from where it took the item: a carry, wherever it ends.</summary>
+    private bool strayed;
     /// <summary>The taken item's shadow showed: a tap puts the item back where it stood, shadow and all.</summary>
     private bool shadowWasOn;
+    /// <summary>Where the taken item was before the finger took it, and how it looked: a tap puts it back so.</summary>
+    private TakenFrom takenFrom;
+
+    private readonly record struct TakenFrom(RoomPlace place, SceneObject? holder, Vector3 at, Vector3 scale, int index, bool grounded, bool? ownShown, bool? firstShown);
     public SceneObject? ItemParent;
     public AudioSource? dropSound;
     public ScrollRect? CurrentScroll;
@@ -109,6 +115,7 @@ public sealed partial class DragAndDropZorbel : Component
             var item = draggedObject!.transform;
             CurrentScroll!.horizontal = false;
             item.localPosition = new Vector3(item.localPosition.X, item.localPosition.Y, 1);
+            if (Vector2.Distance(p, takenAt) >= TapReach) strayed = true;
             var target = p + touchOffset;
             item.position = new Vector3(target, 0);
             if (draggedObject.GetComponent<Rigidbody2D>() is { } body)
@@ -139,9 +146,23 @@ public sealed partial class DragAndDropZorbel : Component
         touchOffset = item.transform.position.XY() - p;
         takenAt = p;
         takenTime = Time.realtimeSinceStartup;
+        takenFrom = PlaceOf(item);
+        strayed = false;
         // The room must not scroll under the item already in the frame it is taken.
         CurrentScroll!.horizontal = false;
         LiftFromPlace(item, withSound: true);
+    }
+
+    /// <summary>What holds <paramref name="item"/> now, where it stands there and which of its pictures show.</summary>
+    private TakenFrom PlaceOf(SceneObject item)
+    {
+        var t = item.transform;
+        var ground = item.GetComponent<GroundDetect>();
+        var (place, holder) = ground is null ? (RoomPlace.Loose, null) : RoomLayout.PlaceOf(ground, t.parent?.gameObject, this);
+        // A loose item's place is in the item container, whatever it hangs under meanwhile.
+        var at = place == RoomPlace.Loose ? ItemParent!.transform.InverseTransformPoint(t.position) : t.localPosition;
+        var first = t.childCount > 0 ? t.GetChild(0).gameObject.GetComponent<Image>() : null;
+        return new TakenFrom(place, holder, at, t.localScale, t.GetSiblingIndex(), ground?.isGrounded ?? false, item.GetComponent<Image>()?.enabled, first?.enabled);
     }
 
     /// <summary>
@@ -266,6 +287,8 @@ public sealed partial class DragAndDropZorbel : Component
     {
         if (!IsAlive(draggedObject)) return;
         var item = draggedObject!;
+        // The second tap of a carry by taps lets the item go where it hangs, as the end of a drag does.
+        var carriedByTaps = carriedByTap;
         draggingItem = false;
         carriedByTap = false;
         var t = item.transform;
@@ -310,24 +333,53 @@ public sealed partial class DragAndDropZorbel : Component
         // A tap that carried nothing still shows the child the item heard it.
         if (tapped)
         {
+            // Carried away and brought back is a drop there, for whatever receiver it lands on.
+            if (!carriedByTaps && !strayed) PutBackTapped(item, ground);
             if (shadowWasOn && t.childCount > 0 && t.GetChild(0).gameObject.GetComponent<Image>() is { } shadow) shadow.enabled = true;
             StartCoroutine(TapAnswer(item, body));
         }
     }
 
+    /// <summary>
+    /// A press let go where it went down moved nothing: the item goes back into the slot, hand, seat or start
+    /// place it was taken from, as a drop there would put it, instead of falling from wherever that is.
+    /// </summary>
+    private void PutBackTapped(SceneObject item, GroundDetect? ground)
+    {
+        var from = takenFrom;
+        if (ground is null || from.place == RoomPlace.Bin || (from.holder is not null && !IsAlive(from.holder))) return;
+        var t = item.transform;
+        // The pictures a carry swaps (a dress unfolded, a hat off a head) show as they did; a holder that takes it again sets its own.
+        if (from.ownShown is { } own && item.GetComponent<Image>() is { } ownImage) ownImage.enabled = own;
+        if (from.firstShown is { } first && t.childCount > 0 && t.GetChild(0).gameObject.GetComponent<Image>() is { } firstImage) firstImage.enabled = first;
+        if (!RoomRestore.PutBack(this, ground, from.place, from.holder, from.at, from.grounded, shadowWasOn)) return;
+        // Under its own parent again at its own size (a cupboard page draws its things smaller).
+        if (from.place is RoomPlace.Loose or RoomPlace.Home) t.localScale = from.scale;
+        // Nobody just let it go: no receiver it brushes takes it now.
+        recenetDropObject = null;
+        // Slots and seats ease things in; a tapped item never left.
+        Tweens.Complete(t);
+        if (t.parent != ItemParent!.transform) return;
+        // Back among the loose items where it was drawn, before they are sorted as after any drop.
+        if (from.place == RoomPlace.Loose) t.SetSiblingIndex(from.index);
+        CheckChildIndexForDropItems(item);
+    }
+
     /// <summary>The tapped item wobbles where it stands, held still meanwhile so the turning box does not shove it off its top.</summary>
     private IEnumerator TapAnswer(SceneObject item, Rigidbody2D? body)
     {
+        var kind = body?.bodyType ?? RigidbodyType2D.Dynamic;
+        var parent = item.transform.parent;
         if (body is not null)
         {
             body.bodyType = RigidbodyType2D.Kinematic;
             body.velocity = Vector2.Zero;
         }
         yield return TapWobble.SwingOf(item.transform, Quaternion.Identity);
-        // Still loose and not taken again meanwhile: it falls and rests as any let-go item does.
-        if (body is not null && IsAlive(item) && draggedObject != item && item.transform.parent == ItemParent!.transform &&
+        // Still where the tap left it and not taken again meanwhile: its body as it was.
+        if (body is not null && IsAlive(item) && draggedObject != item && item.transform.parent == parent &&
             body.bodyType == RigidbodyType2D.Kinematic)
-            body.bodyType = RigidbodyType2D.Dynamic;
+            body.bodyType = kind;
     }
 
     public void DisableGamePlayForMiniGame() => StartCoroutine(MiniGameStart());

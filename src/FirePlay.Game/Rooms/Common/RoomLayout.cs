@@ -97,7 +97,9 @@ public sealed class RoomLayout
         var t = item.transform;
         var parent = t.parent?.gameObject;
         var record = new ItemRecord { item = key, grounded = ground.isGrounded, shadow = ShadowShown(item) };
-        var (place, holder) = PlaceOf(ground, parent);
+        var (place, holder) = PlaceOf(ground, parent, drag);
+        // A start place the room was not built with is no place a file can name.
+        if (place == RoomPlace.Home && !pathOf.ContainsKey(holder!)) (place, holder) = (RoomPlace.Loose, null);
         record.place = place;
         record.holder = holder is null ? null : PathOf(holder);
         var at = t.localPosition;
@@ -112,7 +114,8 @@ public sealed class RoomLayout
         return record;
     }
 
-    private (RoomPlace, SceneObject?) PlaceOf(GroundDetect ground, SceneObject? parent)
+    /// <summary>What holds an item under <paramref name="parent"/> now, and so how it is put back there.</summary>
+    internal static (RoomPlace, SceneObject?) PlaceOf(GroundDetect ground, SceneObject? parent, DragAndDropZorbel drag)
     {
         if (parent is null) return (RoomPlace.Loose, null);
         if (ground.isInBin || parent.GetComponent<BinColliderHandler>() is not null) return (RoomPlace.Bin, null);
@@ -127,7 +130,7 @@ public sealed class RoomLayout
         if (parent.GetComponent<WeightMachineHandler>() is not null) return (RoomPlace.WeightMachine, parent);
         if (parent.CompareTag("GridCollider")) return (RoomPlace.Panel, parent);
         // Anywhere else it is kept as a loose item where it stands.
-        return parent == ground.myInitialParent && pathOf.ContainsKey(parent) ? (RoomPlace.Home, parent) : (RoomPlace.Loose, null);
+        return parent == ground.myInitialParent ? (RoomPlace.Home, parent) : (RoomPlace.Loose, null);
     }
 
     /// <summary>Something that takes items by its own rules (a slot, a hand, a seat, a bin...), not a plain start place.</summary>

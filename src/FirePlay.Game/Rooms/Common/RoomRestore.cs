@@ -61,12 +61,7 @@ public sealed class RoomRestore
         // Characters first: what they hold goes into their hands afterwards.
         foreach (var plan in moving.OrderBy(p => p.item.GetComponent<CharacterController>() is null))
         {
-            if (Place(plan.record, plan.item))
-            {
-                moved++;
-                // At rest in its holder as it was left (a pick-up counts it as falling).
-                if (plan.record.place is not (RoomPlace.Loose or RoomPlace.Home or RoomPlace.Bin)) plan.item.isGrounded = plan.record.grounded;
-            }
+            if (Place(plan.record, plan.item)) moved++;
             else
             {
                 dropped.Add($"{plan.record.place} {plan.record.holder ?? ""} of {plan.record.item}");
@@ -105,20 +100,39 @@ public sealed class RoomRestore
     {
         var item = ground.gameObject;
         var holder = layout.ObjectAt(r.holder);
-        var character = item.GetComponent<CharacterController>();
         if (r.holder is not null && holder is null) return false;
         if (holder is null && r.place is not (RoomPlace.Loose or RoomPlace.Bin)) return false;
         // A holder in a shut fridge or panel knows its own place only once started.
         if (holder is not null) GameLoop.Current.Lifecycle.StartNow(holder);
         // Nothing goes into itself (a character into its own hand).
         if (holder is not null && (holder == item || holder.transform.IsChildOf(item.transform))) return false;
-        switch (r.place)
+        return PutBack(drag, ground, r.place, holder, new Vector3(r.x, r.y, r.z), r.grounded, r.shadow);
+    }
+
+    /// <summary>
+    /// Puts a lifted item into <paramref name="place"/> held by <paramref name="holder"/> through the operation a
+    /// drop there would use (a loose or start place at <paramref name="at"/>, resting or falling on); false
+    /// when that place does not take it.
+    /// </summary>
+    internal static bool PutBack(DragAndDropZorbel drag, GroundDetect ground, RoomPlace place, SceneObject? holder, Vector3 at, bool grounded, bool shadow)
+    {
+        if (!Put(drag, ground, place, holder, at, grounded, shadow)) return false;
+        // At rest in its holder as it was (a pick-up counts it as falling).
+        if (place is not (RoomPlace.Loose or RoomPlace.Home or RoomPlace.Bin)) ground.isGrounded = grounded;
+        return true;
+    }
+
+    private static bool Put(DragAndDropZorbel drag, GroundDetect ground, RoomPlace place, SceneObject? holder, Vector3 at, bool grounded, bool shadow)
+    {
+        var item = ground.gameObject;
+        var character = item.GetComponent<CharacterController>();
+        switch (place)
         {
             case RoomPlace.Loose:
-                return Stand(ground, drag.ItemParent!.transform, r);
+                return Stand(ground, drag.ItemParent!.transform, at, grounded, shadow);
             // Only where it started: a file cannot hang an item on just anything.
             case RoomPlace.Home when holder == ground.myInitialParent && !RoomLayout.IsReceiver(holder!):
-                return Stand(ground, holder!.transform, r);
+                return Stand(ground, holder!.transform, at, grounded, shadow);
             case RoomPlace.Bin when character is null:
                 return BackFromBin(ground);
             case RoomPlace.Shelf when holder!.GetComponent<ShelfColliderController>() is { isBusy: false } shelf && character is null:
@@ -179,16 +193,16 @@ public sealed class RoomRestore
     }
 
     /// <summary>At its place under <paramref name="parent"/>: resting there, or falling on from there.</summary>
-    private static bool Stand(GroundDetect ground, Transform parent, ItemRecord r)
+    private static bool Stand(GroundDetect ground, Transform parent, Vector3 at, bool grounded, bool shadowShown)
     {
-        if (!float.IsFinite(r.x) || !float.IsFinite(r.y) || !float.IsFinite(r.z)) return false;
+        if (!float.IsFinite(at.X) || !float.IsFinite(at.Y) || !float.IsFinite(at.Z)) return false;
         var t = ground.transform;
         t.SetParent(parent, false);
-        t.localPosition = new Vector3(r.x, r.y, r.z);
-        if (r.grounded) ground.RestHere();
+        t.localPosition = at;
+        if (grounded) ground.RestHere();
         else ground.FallFromHere();
         if (t.childCount > 0 && t.GetChild(0).gameObject is var first && first.CompareTag("Shadow") && first.GetComponent<Image>() is { } shadow)
-            shadow.enabled = r.shadow;
+            shadow.enabled = shadowShown;
         return true;
     }
 
