@@ -41,6 +41,9 @@ kitchen=(dotnet "$game" --scene "4.Kitchen&Bed" --frames 1 --screenshot "$work/s
 kitchen_r2r=(dotnet "$work/built/game-r2r/FirePlay.dll" "${kitchen[@]:2}")
 
 XDG_CACHE_HOME="$work/warm" "${kitchen[@]}" >/dev/null 2>&1 # fills the warm cache, and warms the disk
+# Each build has a warm cache of its own: the cache also keeps the list of methods a start compiled, which
+# differs between the two (a shared one would hand each build the other's list).
+XDG_CACHE_HOME="$work/warm-r2r" "${kitchen_r2r[@]}" >/dev/null 2>&1
 for ((i = 0; i < runs; i++)); do
   rm -rf "$work/cold"
   XDG_CACHE_HOME="$work/cold" run game-cold "${kitchen[@]}"
@@ -48,7 +51,7 @@ for ((i = 0; i < runs; i++)); do
   XDG_CACHE_HOME="$work/cold" run r2r-cold "${kitchen_r2r[@]}"
   run bare "dotnet" "$bare"
   XDG_CACHE_HOME="$work/warm" run game-warm "${kitchen[@]}"
-  XDG_CACHE_HOME="$work/warm" run r2r-warm "${kitchen_r2r[@]}"
+  XDG_CACHE_HOME="$work/warm-r2r" run r2r-warm "${kitchen_r2r[@]}"
   run bare-r2r "dotnet" "$work/built/bare-r2r/BareMonoGame.dll"
   run bare "dotnet" "$bare"
   run bare-sprites "dotnet" "$bare" --sprites "$sprites" --frames 30
