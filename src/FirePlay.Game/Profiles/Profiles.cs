@@ -200,6 +200,8 @@ public sealed class Profiles : EngineModule, IPreferenceRouter
     /// </summary>
     public void Reset(ChildProfile c)
     {
+        // A room's save begun a moment ago must not write it back after its file goes.
+        if (c == child) RoomMemory.FlushAll();
         ClearPreferences(c);
         if (Directory.Exists(c.folder))
         {
@@ -221,6 +223,7 @@ public sealed class Profiles : EngineModule, IPreferenceRouter
     /// </summary>
     public void Delete(ChildProfile c)
     {
+        if (c == child) RoomMemory.FlushAll();
         if (!children.Remove(c)) return;
         ClearPreferences(c);
         if (c.store is { } s && s != loop.Preferences)

@@ -111,6 +111,15 @@ public sealed class RoomMemory : Component
     /// <summary>Waits for a save on its way to the disk (tests, and leaving).</summary>
     public void Flush() => writer?.Flush();
 
+    /// <summary>
+    /// Waits for every room's save on its way to the disk: before a child's files go, so that a save
+    /// begun a moment earlier cannot write the room back after them.
+    /// </summary>
+    public static void FlushAll()
+    {
+        foreach (var memory in FindObjectsOfType<RoomMemory>(includeInactive: true)) memory.Flush();
+    }
+
     /// <summary>This visit is no longer remembered: the room was reset while it was shown.</summary>
     public void Forget()
     {

@@ -204,6 +204,26 @@ public class RoomMemoryTests
     }
 
     [Fact]
+    public void A_save_on_its_way_to_the_disk_does_not_write_the_room_back_after_the_childs_game_is_started_again()
+    {
+        using var room = new KitchenRoom();
+        var memory = room.Host.Find<RoomMemory>();
+        var profiles = FirePlay.Game.Profiles.Current;
+        // Several rounds: the save's worker and the reset each win the race now and then.
+        for (var i = 0; i < 20; i++)
+        {
+            room.Carry("Orange", room.RoomPoint(900 + i, 1000));
+            room.Host.Step(1);
+            memory.SaveNow(wait: false);
+            profiles.Reset(profiles.child);
+            memory.Flush();
+            Assert.False(File.Exists(FileOf(room)), $"round {i}: the room file is back after the reset");
+            room.LeaveAndComeBack();
+            memory = room.Host.Find<RoomMemory>();
+        }
+    }
+
+    [Fact]
     public void Each_child_finds_the_kitchen_as_they_left_it_and_a_game_started_again_keeps_nothing_of_it()
     {
         using var room = new KitchenRoom();
