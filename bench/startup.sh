@@ -62,21 +62,21 @@ done
 median() { awk -v c="$2" '{print $c}' "$work/$1" | sort -n | awk '{v[NR]=$1} END {print v[int((NR+1)/2)]}'; }
 ratio() { awk -v a="$1" -v b="$2" 'BEGIN {printf "%.2f", a / b}'; }
 bf=$(median bare 1); br=$(median bare-sprites 2)
-printf '%-34s %10s %10s %7s\n' "median of $runs runs" "game" "bare" "ratio"
+printf '%-42s %10s %10s %7s\n' "median of $runs runs" "game" "bare" "ratio"
 for kind in warm cold; do
   f=$(median game-$kind 1)
-  printf '%-34s %10s %10s %7s\n' "first frame, $kind cache (ms)" "$f" "$bf" "$(ratio "$f" "$bf")"
+  printf '%-42s %10s %10s %7s\n' "first frame, $kind cache (ms)" "$f" "$bf" "$(ratio "$f" "$bf")"
 done
 rf=$(median bare-r2r 1)
 for kind in warm cold; do
   f=$(median game-$kind 1)
-  printf '%-34s %10s %10s %7s\n' "  $kind, against the bare app precompiled" "$f" "$rf" "$(ratio "$f" "$rf")"
+  printf '%-42s %10s %10s %7s\n' "  $kind, against the bare app precompiled" "$f" "$rf" "$(ratio "$f" "$rf")"
   f=$(median plain-$kind 1)
-  printf '%-34s %10s %10s %7s\n' "plain build, $kind cache (ms)" "$f" "$bf" "$(ratio "$f" "$bf")"
+  printf '%-42s %10s %10s %7s\n' "plain build, $kind cache (ms)" "$f" "$bf" "$(ratio "$f" "$bf")"
 done
 for kind in warm cold; do
   r=$(median game-$kind 2)
-  printf '%-34s %10s %10s %7s\n' "peak RSS, $kind cache (MB)" "$((r / 1024))" "$((br / 1024))" "$(ratio "$r" "$br")"
+  printf '%-42s %10s %10s %7s\n' "peak RSS, $kind cache (MB)" "$((r / 1024))" "$((br / 1024))" "$(ratio "$r" "$br")"
   r=$(median plain-$kind 2)
-  printf '%-34s %10s %10s %7s\n' "  plain build (MB)" "$((r / 1024))" "$((br / 1024))" "$(ratio "$r" "$br")"
+  printf '%-42s %10s %10s %7s\n' "  plain build (MB)" "$((r / 1024))" "$((br / 1024))" "$(ratio "$r" "$br")"
 done
