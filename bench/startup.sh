@@ -3,10 +3,10 @@
 # display: the game's first frame in the kitchen with an empty and with a warm cache, the bare app's
 # first frame with one texture, and the peak memory of the game (which, in a screenshot run, waits
 # until every sound and picture has loaded before it exits) against the bare app drawing as many
-# sprites as the kitchen. Prints the median of each figure and the ratios. The game runs as two builds: the
-# plain Release build (compiled as it runs) and precompiled ReadyToRun, as the Windows and macOS packages run
-# it (the Linux package is compiled ahead of time: bench/startup-peers.sh). The bare app, the yardstick, is
-# measured as a plain build, and precompiled too for the like-for-like ratio.
+# sprites as the kitchen. Prints the median of each figure and the ratios. The game is its Release build,
+# which runs precompiled (ReadyToRun, as the Windows and macOS packages do; the Linux package is compiled
+# ahead of time: bench/startup-peers.sh), and also a plain build compiled as it runs. The bare app, the
+# yardstick, is a plain build, and also precompiled for the like-for-like ratio.
 #   bash bench/startup.sh [RUNS]        (default 7; needs Xvfb when there is no DISPLAY)
 set -euo pipefail
 runs=${1:-7}
@@ -22,10 +22,12 @@ sprites=104 # what the kitchen draws at start (its log says "N sprites")
 
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
-r2r=(-c Release -v q -nologo -r linux-x64 --self-contained false -p:PublishReadyToRun=true)
-dotnet publish "${r2r[@]}" "$root/src/FirePlay.Desktop" -o "$work/built/game-r2r" >/dev/null
+dotnet publish -c Release -v q -nologo "$root/src/FirePlay.Desktop" -p:PrecompileBuild=false -o "$work/built/game-plain" >/dev/null
+# That put the plain assemblies back into the Release build's folder: precompile it again.
+dotnet build -c Release -v q -nologo "$root/src/FirePlay.Desktop" >/dev/null
 # The bare app's MonoGame warnings are MonoGame's own: it is a yardstick, not shipped.
-dotnet publish "${r2r[@]}" "$root/bench/BareMonoGame" -p:TreatWarningsAsErrors=false -o "$work/built/bare-r2r" >/dev/null
+dotnet publish -c Release -v q -nologo -r linux-x64 --self-contained false -p:PublishReadyToRun=true "$root/bench/BareMonoGame" \
+  -p:TreatWarningsAsErrors=false -o "$work/built/bare-r2r" >/dev/null
 export ALSOFT_DRIVERS=null FIREPLAY_DATA_DIR="$work/data"
 
 # run NAME CMD...: runs once, appends "first-frame-ms peak-rss-kb" to $work/NAME
@@ -38,20 +40,20 @@ run() {
   echo "$first $(tail -1 "$work/rss")" >>"$work/$name"
 }
 kitchen=(dotnet "$game" --scene "4.Kitchen&Bed" --frames 1 --screenshot "$work/shot.png")
-kitchen_r2r=(dotnet "$work/built/game-r2r/FirePlay.dll" "${kitchen[@]:2}")
+kitchen_plain=(dotnet "$work/built/game-plain/FirePlay.dll" "${kitchen[@]:2}")
 
 XDG_CACHE_HOME="$work/warm" "${kitchen[@]}" >/dev/null 2>&1 # fills the warm cache, and warms the disk
 # Each build has a warm cache of its own: the cache also keeps the list of methods a start compiled, which
 # differs between the two (a shared one would hand each build the other's list).
-XDG_CACHE_HOME="$work/warm-r2r" "${kitchen_r2r[@]}" >/dev/null 2>&1
+XDG_CACHE_HOME="$work/warm-plain" "${kitchen_plain[@]}" >/dev/null 2>&1
 for ((i = 0; i < runs; i++)); do
   rm -rf "$work/cold"
   XDG_CACHE_HOME="$work/cold" run game-cold "${kitchen[@]}"
   rm -rf "$work/cold"
-  XDG_CACHE_HOME="$work/cold" run r2r-cold "${kitchen_r2r[@]}"
+  XDG_CACHE_HOME="$work/cold" run plain-cold "${kitchen_plain[@]}"
   run bare "dotnet" "$bare"
   XDG_CACHE_HOME="$work/warm" run game-warm "${kitchen[@]}"
-  XDG_CACHE_HOME="$work/warm-r2r" run r2r-warm "${kitchen_r2r[@]}"
+  XDG_CACHE_HOME="$work/warm-plain" run plain-warm "${kitchen_plain[@]}"
   run bare-r2r "dotnet" "$work/built/bare-r2r/BareMonoGame.dll"
   run bare "dotnet" "$bare"
   run bare-sprites "dotnet" "$bare" --sprites "$sprites" --frames 30
@@ -60,20 +62,21 @@ done
 median() { awk -v c="$2" '{print $c}' "$work/$1" | sort -n | awk '{v[NR]=$1} END {print v[int((NR+1)/2)]}'; }
 ratio() { awk -v a="$1" -v b="$2" 'BEGIN {printf "%.2f", a / b}'; }
 bf=$(median bare 1); br=$(median bare-sprites 2)
-printf '%-34s %10s %10s %7s\n' "median of $runs runs" "game" "bare" "ratio"
+printf '%-42s %10s %10s %7s\n' "median of $runs runs" "game" "bare" "ratio"
 for kind in warm cold; do
   f=$(median game-$kind 1)
-  printf '%-34s %10s %10s %7s\n' "first frame, $kind cache (ms)" "$f" "$bf" "$(ratio "$f" "$bf")"
+  printf '%-42s %10s %10s %7s\n' "first frame, $kind cache (ms)" "$f" "$bf" "$(ratio "$f" "$bf")"
 done
 rf=$(median bare-r2r 1)
 for kind in warm cold; do
-  f=$(median r2r-$kind 1)
-  printf '%-34s %10s %10s %7s\n' "precompiled, $kind cache (ms)" "$f" "$bf" "$(ratio "$f" "$bf")"
-  printf '%-34s %10s %10s %7s\n' "  against the bare app precompiled" "$f" "$rf" "$(ratio "$f" "$rf")"
+  f=$(median game-$kind 1)
+  printf '%-42s %10s %10s %7s\n' "  $kind, against the bare app precompiled" "$f" "$rf" "$(ratio "$f" "$rf")"
+  f=$(median plain-$kind 1)
+  printf '%-42s %10s %10s %7s\n' "plain build, $kind cache (ms)" "$f" "$bf" "$(ratio "$f" "$bf")"
 done
 for kind in warm cold; do
   r=$(median game-$kind 2)
-  printf '%-34s %10s %10s %7s\n' "peak RSS, $kind cache (MB)" "$((r / 1024))" "$((br / 1024))" "$(ratio "$r" "$br")"
-  r=$(median r2r-$kind 2)
-  printf '%-34s %10s %10s %7s\n' "  precompiled (MB)" "$((r / 1024))" "$((br / 1024))" "$(ratio "$r" "$br")"
+  printf '%-42s %10s %10s %7s\n' "peak RSS, $kind cache (MB)" "$((r / 1024))" "$((br / 1024))" "$(ratio "$r" "$br")"
+  r=$(median plain-$kind 2)
+  printf '%-42s %10s %10s %7s\n' "  plain build (MB)" "$((r / 1024))" "$((br / 1024))" "$(ratio "$r" "$br")"
 done
