@@ -14,7 +14,7 @@ namespace FirePlay.Desktop.Art;
 /// frame loop's thread in <see cref="BeginFrame"/> from a few reused buffers; a texture keeps no copy.
 /// A missing or broken picture is logged once, naming the file, and drawn as a pink-and-white marker.
 /// </summary>
-internal sealed class ArtCache : IDisposable
+internal sealed partial class ArtCache : IDisposable
 {
     private const int MaxTextureSide = 4096;
 
@@ -364,39 +364,5 @@ internal sealed class ArtCache : IDisposable
         foreach (var (_, t) in pixelTextures) t.Dispose();
         pixelTextures.Clear();
         marker?.Dispose();
-    }
-
-    /// <summary>Upload buffers, lent to the workers and given back after the upload.</summary>
-    private sealed class PixelBuffers
-    {
-        private readonly List<byte[]> free = new();
-
-        public byte[] Rent(int length)
-        {
-            lock (free)
-            {
-                var best = -1;
-                for (var i = 0; i < free.Count; i++)
-                    if (free[i].Length >= length && (best < 0 || free[i].Length < free[best].Length)) best = i;
-                if (best >= 0)
-                {
-                    var b = free[best];
-                    free.RemoveAt(best);
-                    return b;
-                }
-            }
-            // Whole pages: every picture is in flight at start-up, so a generous rounding would add up.
-            return GC.AllocateUninitializedArray<byte>((length + 0xFFF) & ~0xFFF);
-        }
-
-        public void Return(byte[] buffer)
-        {
-            lock (free) free.Add(buffer);
-        }
-
-        public void Clear()
-        {
-            lock (free) free.Clear();
-        }
     }
 }
