@@ -49,8 +49,8 @@ XDG_CACHE_HOME="$work/warm" "${kitchen[@]}" >/dev/null 2>&1 # fills the warm cac
 # Each build has a warm cache of its own: the cache also keeps the list of methods a start compiled, which
 # differs between the two (a shared one would hand each build the other's list).
 XDG_CACHE_HOME="$work/warm-plain" "${kitchen_plain[@]}" >/dev/null 2>&1
-XDG_CACHE_HOME="$work/bare-warm" dotnet "$bare" >/dev/null 2>&1
-XDG_CACHE_HOME="$work/bare-warm-r2r" dotnet "$work/built/bare-r2r/BareMonoGame.dll" >/dev/null 2>&1
+XDG_CACHE_HOME="$work/cache-bare" dotnet "$bare" >/dev/null 2>&1
+XDG_CACHE_HOME="$work/cache-bare-r2r" dotnet "$work/built/bare-r2r/BareMonoGame.dll" >/dev/null 2>&1
 for ((i = 0; i < runs; i++)); do
   rm -rf "$work/cold"
   XDG_CACHE_HOME="$work/cold" run game-cold "${kitchen[@]}"
@@ -58,14 +58,14 @@ for ((i = 0; i < runs; i++)); do
   XDG_CACHE_HOME="$work/cold" run plain-cold "${kitchen_plain[@]}"
   rm -rf "$work/cold"
   XDG_CACHE_HOME="$work/cold" run bare-cold "dotnet" "$bare"
-  XDG_CACHE_HOME="$work/bare-warm" run bare-warm "dotnet" "$bare"
+  XDG_CACHE_HOME="$work/cache-bare" run bare-warm "dotnet" "$bare"
   XDG_CACHE_HOME="$work/warm" run game-warm "${kitchen[@]}"
   XDG_CACHE_HOME="$work/warm-plain" run plain-warm "${kitchen_plain[@]}"
-  XDG_CACHE_HOME="$work/bare-warm-r2r" run bare-r2r-warm "dotnet" "$work/built/bare-r2r/BareMonoGame.dll"
+  XDG_CACHE_HOME="$work/cache-bare-r2r" run bare-r2r-warm "dotnet" "$work/built/bare-r2r/BareMonoGame.dll"
   rm -rf "$work/cold"
   XDG_CACHE_HOME="$work/cold" run bare-r2r-cold "dotnet" "$work/built/bare-r2r/BareMonoGame.dll"
-  XDG_CACHE_HOME="$work/bare-warm" run bare-warm "dotnet" "$bare"
-  XDG_CACHE_HOME="$work/bare-warm" run bare-sprites "dotnet" "$bare" --sprites "$sprites" --frames 30
+  XDG_CACHE_HOME="$work/cache-bare" run bare-warm "dotnet" "$bare"
+  XDG_CACHE_HOME="$work/cache-bare" run bare-sprites "dotnet" "$bare" --sprites "$sprites" --frames 30
 done
 
 median() { awk -v c="$2" '{print $c}' "$work/$1" | sort -n | awk '{v[NR]=$1} END {print v[int((NR+1)/2)]}'; }
