@@ -126,6 +126,7 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
         // What needs the GPU is made while the worker may still be building the scene.
         backend = new MonoGameRenderBackend(GraphicsDevice, art, textReady!.Result);
         blit = new SpriteBatch(GraphicsDevice);
+        WarmUpShaders();
         // The scene was built on a worker while the window opened; from here the loop is the main thread's.
         loopReady!.GetAwaiter().GetResult();
         art.Device = GraphicsDevice;
@@ -243,6 +244,21 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
         graphics.ApplyChanges();
         loop.Screen.fullScreen = graphics.IsFullScreen;
         log.Write(LogLevel.Info, graphics.IsFullScreen ? "Window: full screen" : "Window: in a window");
+    }
+
+    /// <summary>
+    /// The first frame's shaders, compiled while the worker builds the scene (see <see cref="QuadBatcher.WarmUp"/>):
+    /// into a small target of the frame target's kind, then that target onto the back buffer, as every frame does.
+    /// </summary>
+    private void WarmUpShaders()
+    {
+        using var small = new RenderTarget2D(GraphicsDevice, 3, 3, false, SurfaceFormat.Color, DepthFormat.None);
+        GraphicsDevice.SetRenderTarget(small);
+        backend.WarmUp();
+        GraphicsDevice.SetRenderTarget(null);
+        blit.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.LinearClamp);
+        blit.Draw(small, new Microsoft.Xna.Framework.Rectangle(0, 0, 1, 1), Microsoft.Xna.Framework.Color.White);
+        blit.End();
     }
 
     protected override void Draw(GameTime gameTime)

@@ -60,4 +60,15 @@ public class HeadPartsTests
     [InlineData(2000, 4f, 2.048f)]     // no texture side beyond 4096 pixels
     public void Pictures_are_rasterised_at_the_next_quarter_octave(float size, float shown, float expected) =>
         Assert.Equal(expected, ArtCache.Bucket(new Sprite("s", size, size), shown), 4);
+
+    [Theory]
+    [InlineData(1, 3)]
+    [InlineData(2, 3)]
+    [InlineData(3, 3)]
+    [InlineData(64, 65)]
+    [InlineData(100, 100)]
+    [InlineData(1024, 1025)]
+    [InlineData(4096, 4095)] // the largest side goes one down, not over
+    public void Texture_sides_are_never_powers_of_two(int asked, int made) =>
+        Assert.Equal(made, FirePlay.Desktop.Rendering.TextureSides.OffPowerOfTwo(asked));
 }

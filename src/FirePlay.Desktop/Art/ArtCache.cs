@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using FirePlay.Desktop.Rendering;
 using FirePlay.Engine;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -16,7 +17,7 @@ namespace FirePlay.Desktop.Art;
 /// </summary>
 internal sealed partial class ArtCache : IDisposable
 {
-    private const int MaxTextureSide = 4096;
+    private const int MaxTextureSide = TextureSides.Largest;
 
     private sealed class Entry
     {
@@ -151,8 +152,8 @@ internal sealed partial class ArtCache : IDisposable
             entry = entry,
             file = loader.FileOf(sprite.path!),
             scale = scale,
-            w = Math.Max(1, (int)MathF.Ceiling(sprite.width * scale)),
-            h = Math.Max(1, (int)MathF.Ceiling(sprite.height * scale)),
+            w = TextureSides.OffPowerOfTwo((int)MathF.Ceiling(sprite.width * scale)),
+            h = TextureSides.OffPowerOfTwo((int)MathF.Ceiling(sprite.height * scale)),
             hash = entry.hash,
             visible = visible,
         };
@@ -305,7 +306,7 @@ internal sealed partial class ArtCache : IDisposable
     private Texture2D? Marker()
     {
         if (marker is not null || Device is null) return marker;
-        const int n = 16;
+        const int n = 15; // not a power of two: see TextureSides
         var data = new Microsoft.Xna.Framework.Color[n * n];
         for (var y = 0; y < n; y++)
             for (var x = 0; x < n; x++)

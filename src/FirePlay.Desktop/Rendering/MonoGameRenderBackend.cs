@@ -29,11 +29,15 @@ internal sealed class MonoGameRenderBackend : IRenderBackend, IFontStashRenderer
         this.art = art;
         this.text = text;
         batch = new QuadBatcher(device);
-        white = new Texture2D(device, 1, 1);
-        white.SetData([XColor.White]);
+        // 3x3, not 1x1: one kind of texture for the whole frame (see TextureSides).
+        white = new Texture2D(device, 3, 3);
+        white.SetData([XColor.White, XColor.White, XColor.White, XColor.White, XColor.White, XColor.White, XColor.White, XColor.White, XColor.White]);
     }
 
     public GraphicsDevice GraphicsDevice => device;
+
+    /// <inheritdoc cref="QuadBatcher.WarmUp"/>
+    public void WarmUp() => batch.WarmUp();
     public int DrawCalls => batch.DrawCalls;
 
     private int width;

@@ -139,6 +139,28 @@ internal sealed class QuadBatcher : IDisposable
         vertexCount = indexCount = 0;
     }
 
+    /// <summary>
+    /// Draws nothing visible with a texture of the kind every frame uses, so that a software renderer
+    /// compiles its shader now. Under Mesa's llvmpipe the first draw of each kind (a shader, a blend, a
+    /// target format, and whether a texture's sides are powers of two) is a compile of 20 to 100 ms the
+    /// first time the machine sees it; the head calls this while the first scene is still being built on
+    /// a worker. Every texture the game makes has sides that are not powers of two
+    /// (<see cref="TextureSides.OffPowerOfTwo"/>), so that one kind serves them all.
+    /// </summary>
+    public void WarmUp()
+    {
+        Begin(4, 4);
+        const int side = 3;
+        using var blank = new Texture2D(device, side, side);
+        blank.SetData(new Color[side * side]);
+        var v = new VertexPositionColorTexture(Vector3.Zero, Color.Transparent, Vector2.Zero);
+        Quad(blank, v, v with { Position = new Vector3(0, 1, 0) }, v with { Position = new Vector3(1, 1, 0) }, v with { Position = new Vector3(1, 0, 0) });
+        Flush();
+        device.Textures[0] = null;
+        texture = null;
+        statesApplied = false;
+    }
+
     public void Dispose()
     {
         effect.Dispose();

@@ -45,7 +45,7 @@ internal sealed class TextRenderer
 
     private static FontSystem Make(byte[] bytes)
     {
-        var fs = new FontSystem(new FontSystemSettings { TextureWidth = 512, TextureHeight = 512, PremultiplyAlpha = true });
+        var fs = new FontSystem(new FontSystemSettings { TextureWidth = 511, TextureHeight = 511, PremultiplyAlpha = true });
         fs.AddFont(bytes);
         return fs;
     }
