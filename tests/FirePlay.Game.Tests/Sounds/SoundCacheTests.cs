@@ -153,6 +153,85 @@ public sealed class SoundCacheTests : IDisposable
     }
 
     [Fact]
+    public async Task With_a_warm_cache_the_bank_checks_its_files_and_holds_no_samples_of_its_own()
+    {
+        var (first, _) = NewBank();
+        first.RenderAll();
+        // Synthesised and kept: the clips read from the files just written, and hold nothing themselves.
+        Assert.All(Recipes, r => Assert.False(first.Get(r.name).inMemory));
+
+        // Once to warm up the machinery (the first tasks and threads of a process allocate on their own).
+        await NewBank().bank.StartInBackground();
+        var (bank, log) = NewBank();
+        log.Write(LogLevel.Info, "measuring"); // the log makes its ring of lines at its first one
+        var size = Recipes.Sum(r => 2L * SoundRenderer.Frames(r));
+        var before = GC.GetTotalAllocatedBytes(precise: true);
+        await bank.StartInBackground(log);
+        var allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
+        Assert.Equal((Recipes.Length, 0), (bank.fromCache, bank.rendered));
+        Assert.True(allocated < size / 10, $"checking a warm cache of {size} bytes allocated {allocated} bytes");
+        Assert.All(Recipes, r => Assert.True(bank.Get(r.name).isReady && !bank.Get(r.name).inMemory, $"{r.name} is not read from its file"));
+        Assert.Equal(Recipes.Select(Quantised), Samples(bank));
+        Assert.DoesNotContain(log.Entries, e => e.level == LogLevel.Warning);
+    }
+
+    public static TheoryData<string> LaterDamages() => new() { "deleted", "cut short", "another sound's file", "flipped sample", "cut short while streaming" };
+
+    [Theory]
+    [MemberData(nameof(LaterDamages))]
+    public async Task A_file_damaged_after_the_bank_checked_it_gives_one_warning_and_silence(string damage)
+    {
+        var (first, _) = NewBank();
+        first.RenderAll();
+        var (bank, log) = NewBank();
+        await bank.StartInBackground(log);
+        var tune = bank.Get(Recipes[2].name);
+        var path = bank.cache!.PathOf(Recipes[2]);
+        using var stream = tune.OpenSamples();
+        Assert.NotNull(stream);
+        var slice = new byte[44100];
+        Assert.True(stream.Read(0, slice));
+
+        var bytes = File.ReadAllBytes(path);
+        switch (damage)
+        {
+            case "deleted": File.Delete(path); break;
+            case "cut short" or "cut short while streaming":
+                using (var f = new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete)) f.SetLength(bytes.Length / 2);
+                break;
+            case "another sound's file": File.WriteAllBytes(path, File.ReadAllBytes(bank.cache.PathOf(Recipes[1]))); break;
+            case "flipped sample":
+                bytes[bytes.Length / 2] ^= 0x40;
+                File.WriteAllBytes(path, bytes);
+                break;
+        }
+
+        if (damage == "cut short while streaming")
+        {
+            // The reader opened before: what is still there reads, past the new end a read fails.
+            Assert.True(stream.Read(0, slice));
+            Assert.False(stream.Read(bytes.Length * 3 / 4, slice));
+        }
+        else
+        {
+            // A whole read checks the samples too; reads of a stretch check the header, so they refuse a file
+            // gone, shorter or another's (a flipped sample in place shows only to a whole read).
+            Assert.Null(tune.ReadPcm16());
+            Assert.True(tune.pcm16.IsEmpty);
+            if (damage != "flipped sample")
+            {
+                Assert.Null(tune.OpenSamples());
+                Assert.False(tune.GetData(new float[10], 0));
+            }
+        }
+        Assert.Null(tune.ReadPcm16()); // asked again: no second warning
+        var warning = Assert.Single(log.Entries, e => e.level == LogLevel.Warning);
+        Assert.Contains(path, warning.message);
+        // The other sounds are untouched.
+        Assert.Equal(Quantised(Recipes[0]), bank.Get(Recipes[0].name).pcm16.ToArray());
+    }
+
+    [Fact]
     public void Sounds_rendered_one_after_another_through_shared_buffers_match_sounds_rendered_alone_in_floats_and_in_16_bits()
     {
         // Borrowed buffers come back dirty: each sound must still start from silence.
