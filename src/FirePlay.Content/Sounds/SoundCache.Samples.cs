@@ -7,10 +7,10 @@ namespace FirePlay.Content.Sounds;
 /// <summary>
 /// A checked file as a clip's samples: the clip holds no copy, and what plays it reads the file when it
 /// needs to (the whole of a short sound once, a tune a slice at a time). The file is never mapped into
-/// memory (one cut short under a mapping would kill the game) and is opened so that another game or
-/// the cache tidy may still delete it. Each read checks the header again, and a whole read the
-/// checksum too, so a file deleted, cut short or replaced after the check gives one warning and
-/// silence, never noise.
+/// memory (one cut short under a mapping would kill the game) and is opened so that another game, the
+/// cache tidy or the player may still delete it. Each read checks the header again, and a whole read
+/// the checksum too, so a file deleted, cut short or replaced after the check gives one warning and a
+/// moment's silence, never noise, while the sound is made again.
 /// </summary>
 public sealed partial class SoundCache
 {
@@ -47,15 +47,24 @@ public sealed partial class SoundCache
         return true;
     }
 
-    private sealed class Samples(SoundCache cache, string path, byte[] key, int frames, byte[] checksum) : IClipSamples
+    private sealed class Samples(SoundCache cache, string path, SoundRecipe recipe, byte[] checksum) : IClipSamples
     {
-        private int warned;
+        private readonly byte[] key = Key(recipe);
+        private readonly int frames = SoundRenderer.Frames(recipe);
+        private int remaking;
+        // The sound made again where its file could not be written again: from then on it plays from here.
+        private byte[]? kept;
 
         private long byteCount => (long)frames * sizeof(short);
 
         public bool ReadAll(Span<byte> destination)
         {
             if (destination.Length != byteCount) throw new ArgumentException($"the sound takes {byteCount} bytes, not {destination.Length}", nameof(destination));
+            if (Volatile.Read(ref kept) is { } bytes)
+            {
+                bytes.CopyTo(destination);
+                return true;
+            }
             try
             {
                 using var file = OpenForReading(path);
@@ -71,12 +80,13 @@ public sealed partial class SoundCache
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                return Fault(e is FileNotFoundException or DirectoryNotFoundException ? "it is gone" : e.Message);
+                return Fault(Why(e));
             }
         }
 
         public IClipSampleReader? Open()
         {
+            if (Volatile.Read(ref kept) is { } bytes) return new KeptReader(bytes);
             SafeFileHandle? file = null;
             try
             {
@@ -90,17 +100,42 @@ public sealed partial class SoundCache
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 file?.Dispose();
-                Fault(e is FileNotFoundException or DirectoryNotFoundException ? "it is gone" : e.Message);
+                Fault(Why(e));
                 return null;
             }
         }
 
-        /// <summary>One warning a file, however often it is asked for; always false.</summary>
+        private static string Why(Exception e) => e is FileNotFoundException or DirectoryNotFoundException ? "it is gone" : e.Message;
+
+        /// <summary>
+        /// The file is not what was checked: one warning, and the sound is made again on a worker (once)
+        /// and written back, or kept in memory if it cannot be. Until then it is silent. Always false.
+        /// </summary>
         public bool Fault(string why)
         {
-            if (Interlocked.Exchange(ref warned, 1) == 0)
-                cache.log?.Write(LogLevel.Warning, $"Sound cache: \"{path}\" changed after it was checked ({why}); the sound stays silent");
+            if (Interlocked.Exchange(ref remaking, 1) != 0) return false;
+            cache.log?.Write(LogLevel.Warning, $"Sound cache: \"{path}\" changed after it was checked ({why}); the sound is made again");
+            ThreadPool.UnsafeQueueUserWorkItem(_ => Remake(), null);
             return false;
+        }
+
+        private void Remake()
+        {
+            // The synthesiser is the same build, so the samples and their checksum come out as they were.
+            var floats = SoundRenderer.Render(recipe);
+            if (cache.Write(recipe, floats) is null) Volatile.Write(ref kept, AudioClip.ToPcm16(floats));
+        }
+
+        private sealed class KeptReader(byte[] bytes) : IClipSampleReader
+        {
+            public bool Read(long offset, Span<byte> destination)
+            {
+                if (offset < 0 || offset + destination.Length > bytes.Length) return false;
+                bytes.AsSpan((int)offset, destination.Length).CopyTo(destination);
+                return true;
+            }
+
+            public void Dispose() { }
         }
 
         private sealed class Reader(Samples samples, SafeFileHandle file) : IClipSampleReader

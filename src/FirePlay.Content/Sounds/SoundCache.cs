@@ -100,7 +100,7 @@ public sealed partial class SoundCache
             var stored = new byte[ChecksumLength];
             if (!ReadExactly(file, stored, end)) return Bad(path, "it is cut short");
             return hash.GetCurrentHash().AsSpan().SequenceEqual(stored)
-                ? new Samples(this, path, key, frames, stored)
+                ? new Samples(this, path, recipe, stored)
                 : Bad(path, "its samples are damaged");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -157,7 +157,7 @@ public sealed partial class SoundCache
                 file.Write(hash.GetCurrentHash());
             }
             File.Move(temp, path, overwrite: true);
-            return new Samples(this, path, key, frames, hash.GetCurrentHash());
+            return new Samples(this, path, recipe, hash.GetCurrentHash());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

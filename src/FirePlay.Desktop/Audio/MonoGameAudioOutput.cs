@@ -45,7 +45,7 @@ public sealed partial class MonoGameAudioOutput : IAudioOutput
     private readonly Dictionary<int, Waiting> waiting = new();
     private readonly Dictionary<SoundEffect, Stack<SoundEffectInstance>> pools = new();
     // One conversion per clip, whichever thread asks first; the others wait for it.
-    // A clip whose samples cannot be read (its file went away) has none: its voices are silent.
+    // A clip whose samples cannot be read (its file went away) has none for now: its voices are silent.
     private readonly System.Collections.Concurrent.ConcurrentDictionary<AudioClip, Lazy<SoundEffect?>> effects = new();
     private bool allPaused;
     private bool faultLogged;
@@ -240,7 +240,14 @@ public sealed partial class MonoGameAudioOutput : IAudioOutput
         else p.instance.Dispose();
     }
 
-    private SoundEffect? EffectOf(AudioClip clip) => effects.GetOrAdd(clip, c => new Lazy<SoundEffect?>(() => Convert(c))).Value;
+    private SoundEffect? EffectOf(AudioClip clip)
+    {
+        var lazy = effects.GetOrAdd(clip, c => new Lazy<SoundEffect?>(() => Convert(c)));
+        var effect = lazy.Value;
+        // Unreadable for now (its file is being made again): the next play asks again.
+        if (effect is null) effects.TryRemove(new KeyValuePair<AudioClip, Lazy<SoundEffect?>>(clip, lazy));
+        return effect;
+    }
 
     /// <summary>
     /// The clip as a device buffer: its 16-bit samples go to the device as they are. The device copies

@@ -3,7 +3,8 @@ namespace FirePlay.Engine;
 /// <summary>
 /// A clip's 16-bit PCM kept somewhere other than memory (the sound bank's disk cache), read when it is
 /// needed. The store answers for its own faults: a read that fails says why in the log (once) and
-/// returns false, and the clip then sounds as nothing. Safe to call from any thread.
+/// returns false, and the clip sounds as nothing until the store has its samples again (the disk cache
+/// makes the sound again). Safe to call from any thread.
 /// </summary>
 public interface IClipSamples
 {

@@ -179,7 +179,7 @@ public sealed class SoundCacheTests : IDisposable
 
     [Theory]
     [MemberData(nameof(LaterDamages))]
-    public async Task A_file_damaged_after_the_bank_checked_it_gives_one_warning_and_silence(string damage)
+    public async Task A_file_damaged_after_the_bank_checked_it_gives_one_warning_and_silence_until_it_is_made_again(string damage)
     {
         var (first, _) = NewBank();
         first.RenderAll();
@@ -187,7 +187,7 @@ public sealed class SoundCacheTests : IDisposable
         await bank.StartInBackground(log);
         var tune = bank.Get(Recipes[2].name);
         var path = bank.cache!.PathOf(Recipes[2]);
-        using var stream = tune.OpenSamples();
+        var stream = tune.OpenSamples();
         Assert.NotNull(stream);
         var slice = new byte[44100];
         Assert.True(stream.Read(0, slice));
@@ -214,21 +214,44 @@ public sealed class SoundCacheTests : IDisposable
         }
         else
         {
-            // A whole read checks the samples too; reads of a stretch check the header, so they refuse a file
-            // gone, shorter or another's (a flipped sample in place shows only to a whole read).
+            // A whole read checks the samples too (a flipped sample in place shows only to it); reads of a
+            // stretch check the header, so they refuse a file gone, shorter or another's.
             Assert.Null(tune.ReadPcm16());
-            Assert.True(tune.pcm16.IsEmpty);
-            if (damage != "flipped sample")
-            {
-                Assert.Null(tune.OpenSamples());
-                Assert.False(tune.GetData(new float[10], 0));
-            }
         }
-        Assert.Null(tune.ReadPcm16()); // asked again: no second warning
+        stream.Dispose();
+
+        // Made again in the background and written back: it plays as before, after one warning.
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (tune.ReadPcm16() is null && DateTime.UtcNow < until) await Task.Delay(5);
+        Assert.Equal(Quantised(Recipes[2]), tune.pcm16.ToArray());
+        Assert.Equal(bytes.Length, new FileInfo(path).Length);
+        using (var again = tune.OpenSamples())
+            Assert.True(again!.Read(0, slice));
         var warning = Assert.Single(log.Entries, e => e.level == LogLevel.Warning);
         Assert.Contains(path, warning.message);
-        // The other sounds are untouched.
-        Assert.Equal(Quantised(Recipes[0]), bank.Get(Recipes[0].name).pcm16.ToArray());
+        Assert.Equal(Quantised(Recipes[0]), bank.Get(Recipes[0].name).pcm16.ToArray()); // the others untouched
+    }
+
+    [Fact]
+    public async Task A_sound_whose_file_went_away_where_nothing_can_be_written_is_made_again_in_memory()
+    {
+        var (first, _) = NewBank();
+        first.RenderAll();
+        var (bank, log) = NewBank();
+        await bank.StartInBackground(log);
+        var click = bank.Get(Recipes[0].name);
+        // The cache folder replaced by a file: the sound can be neither read nor written back.
+        Directory.Delete(bank.cache!.folder, recursive: true);
+        File.WriteAllText(bank.cache.folder, "in the way");
+        Assert.Null(click.ReadPcm16());
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (click.ReadPcm16() is null && DateTime.UtcNow < until) await Task.Delay(5);
+        Assert.Equal(Quantised(Recipes[0]), click.pcm16.ToArray());
+        Assert.False(click.GetData(new float[4], -1));
+        var floats = new float[4];
+        Assert.True(click.GetData(floats, 100));
+        Assert.Equal(Quantised(Recipes[0]).Skip(100).Take(4).Select(v => v / 32767f), floats);
+        Assert.Equal(2, log.Entries.Count(e => e.level == LogLevel.Warning)); // the file gone, then not kept
     }
 
     [Fact]
