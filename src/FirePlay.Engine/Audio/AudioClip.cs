@@ -183,7 +183,9 @@ public sealed class AudioClip
     /// <summary>
     /// Copies values starting at a sample frame into <paramref name="destination"/> (Unity's GetData), as
     /// floats: each 16-bit value over 32767, the inverse of <see cref="Quantise(float)"/>, so a value
-    /// comes back within half a step of what was synthesised (-32768 gives a hair under -1). False while pending.
+    /// comes back within half a step of what was synthesised (-32768 gives a hair under -1). False while
+    /// pending and when the samples cannot be read. A clip whose samples are kept elsewhere reads only
+    /// the stretch asked for.
     /// </summary>
     public bool GetData(float[] destination, int offsetSamples)
     {
