@@ -26,6 +26,8 @@ public static class Program
             host.Load("Probe");
             var source = host.Find("Speaker").GetComponent<AudioSource>()!;
             var clip = SoundBank.Shared.Get(name);
+            // With a cache folder the bank's clips hold no samples: they play from their files.
+            Console.WriteLine($"from={(clip.inMemory ? "memory" : "file")}");
             source.clip = clip;
             source.loop = clip.length < seconds;
             source.Play();

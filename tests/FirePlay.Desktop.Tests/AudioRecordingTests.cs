@@ -144,6 +144,7 @@ public class AudioRecordingTests
             var (code, stdout, stderr) = RunProbe(tune.name, 4, new Dictionary<string, string> { ["ALSOFT_CONF"] = conf });
             Assert.True(code == 0, $"probe failed ({code}): {stderr}");
             Assert.Contains("audible=True", stdout);
+            Assert.Contains("from=file", stdout); // the probe's bank has a cache: the tune streams from its file
 
             var (mono, rate) = ReadWav(wav);
             Assert.Equal(tune.frequency, rate);

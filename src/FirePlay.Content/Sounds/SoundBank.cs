@@ -7,9 +7,10 @@ namespace FirePlay.Content.Sounds;
 /// has one clip for the whole process, made at once with its length known and its samples to come.
 /// By default a clip is rendered the first time it is asked for, on the asking thread, so headless
 /// scenes and tests always get finished clips. The desktop calls <see cref="StartInBackground"/>
-/// before the first scene: from then on <see cref="Get"/> never waits, the bank is read from the disk
-/// cache or rendered on worker threads, and each clip fills in as it is done (what an audio source
-/// does with a clip that is not ready is <see cref="AudioModule"/>'s business).
+/// before the first scene: from then on <see cref="Get"/> never waits, the bank is checked against
+/// the disk cache or rendered on worker threads, and each clip fills in as it is done (what an audio
+/// source does with a clip that is not ready is <see cref="AudioModule"/>'s business). With a cache,
+/// a clip holds no samples of its own: it reads them from its file when it is played.
 /// </summary>
 public sealed class SoundBank
 {
@@ -41,7 +42,7 @@ public sealed class SoundBank
     /// <summary>Where rendered clips are kept between runs; none renders every start.</summary>
     public SoundCache? cache { get; set; }
 
-    /// <summary>Clips read from the cache and clips synthesised, so far.</summary>
+    /// <summary>Clips found good in the cache and clips synthesised, so far.</summary>
     public int fromCache => readCount;
     public int rendered => renderCount;
     private int readCount, renderCount;
@@ -89,7 +90,7 @@ public sealed class SoundBank
 
     /// <summary>
     /// From now on <see cref="Get"/> does not wait: the whole bank is filled on worker threads, the
-    /// task ending when every clip is ready. What the cache has is read at once; the sounds it lacks
+    /// task ending when every clip is ready. What the cache has is checked at once; the sounds it lacks
     /// are synthesised after <paramref name="synthesiseAfter"/> (the desktop passes its first complete
     /// frame: on a first start, synthesis would otherwise take the cores that frame needs). Calling it
     /// again returns the same task.
@@ -122,10 +123,11 @@ public sealed class SoundBank
         lock (slot)
         {
             if (slot.clip.isReady) return;
-            var pcm16 = slot.notCached ? null : cache?.TryRead(slot.recipe);
-            if (pcm16 is not null)
+            // A checked file: the clip reads its samples from it when it is played.
+            var stored = slot.notCached ? null : cache?.TryOpen(slot.recipe);
+            if (stored is not null)
             {
-                slot.clip.SetPcm16(pcm16);
+                slot.clip.SetSamples(stored);
                 Interlocked.Increment(ref readCount);
                 return;
             }
@@ -134,10 +136,21 @@ public sealed class SoundBank
                 slot.notCached = true;
                 return;
             }
-            // Synthesised in floats, kept as 16-bit: the floats are worked in the bank's reused buffers.
-            slot.clip.SetPcm16(SoundRenderer.RenderPcm16(slot.recipe, scratch));
+            // Synthesised in floats in the bank's reused buffers, then kept on disk and read from there;
+            // only with no cache (or one that cannot be written) does the clip hold its samples itself.
+            var floats = SoundRenderer.RenderBorrowed(slot.recipe, scratch);
+            try
+            {
+                var sound = floats.AsSpan(0, slot.clip.samples);
+                stored = cache?.Write(slot.recipe, sound);
+                if (stored is not null) slot.clip.SetSamples(stored);
+                else slot.clip.SetPcm16(AudioClip.ToPcm16(sound));
+            }
+            finally
+            {
+                scratch.Return(floats);
+            }
             Interlocked.Increment(ref renderCount);
-            cache?.Write(slot.recipe, slot.clip.pcm16Bytes!);
         }
     }
 }

@@ -14,7 +14,7 @@ namespace FirePlay.Content.Sounds;
 /// it. The hashes are XxHash128: they tell a changed recipe or a damaged file, not an attacker, and
 /// need no cryptography library loaded at start-up.
 /// </summary>
-public sealed class SoundCache
+public sealed partial class SoundCache
 {
     /// <summary>Raise when the file layout changes. 1: 32-bit floats, SHA-256. 2: 16-bit PCM, XxHash128.</summary>
     public const int FormatVersion = 2;
@@ -23,6 +23,8 @@ public sealed class SoundCache
     private const int KeyLength = 16;
     private const int HeaderLength = 8 + 4 + KeyLength + 4 + 4 + 4;
     private const int ChecksumLength = 16;
+    /// <summary>Samples are checked and written through a buffer this size (on the stack), not read or made whole.</summary>
+    private const int ChunkBytes = 16 * 1024;
     /// <summary>A temporary file younger than this may be another running game's write in progress.</summary>
     private static readonly TimeSpan AbandonedAfter = TimeSpan.FromHours(1);
 
@@ -69,42 +71,37 @@ public sealed class SoundCache
     private string PathOf(byte[] key) => Path.Combine(folder, Convert.ToHexStringLower(key) + Extension);
 
     /// <summary>
-    /// The recipe's samples from disk (mono, the bank's rate, 16-bit little-endian PCM: a clip's own
-    /// array, <see cref="AudioClip.SetPcm16"/>), or null when there is no good file.
+    /// The recipe's file, checked whole (its header, then the checksum of its samples, read through a
+    /// small buffer) and opened for reading when it is needed (mono, the bank's rate, 16-bit
+    /// little-endian PCM: <see cref="AudioClip.SetSamples"/>); null when there is no good file.
     /// </summary>
-    public byte[]? TryRead(SoundRecipe recipe)
+    public IClipSamples? TryOpen(SoundRecipe recipe)
     {
         if (!BitConverter.IsLittleEndian) return null;
         var key = Key(recipe);
         var path = PathOf(key);
         if (!File.Exists(path)) return null;
         var frames = SoundRenderer.Frames(recipe);
+        Span<byte> buffer = stackalloc byte[ChunkBytes];
         try
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-            Span<byte> header = stackalloc byte[HeaderLength];
-            if (file.Length != HeaderLength + (long)frames * sizeof(short) + ChecksumLength) return Bad(path, "its length is wrong");
-            file.ReadExactly(header);
-            if (!header[..8].SequenceEqual(Magic)) return Bad(path, "it is not a sound file of ours");
-            if (BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != FormatVersion) return Bad(path, "it is of another format");
-            if (!header.Slice(12, KeyLength).SequenceEqual(key)) return Bad(path, "it holds another sound");
-            var shape = header[(12 + KeyLength)..];
-            if (BinaryPrimitives.ReadInt32LittleEndian(shape) != 1
-                || BinaryPrimitives.ReadInt32LittleEndian(shape[4..]) != Synth.SampleRate
-                || BinaryPrimitives.ReadInt32LittleEndian(shape[8..]) != frames)
-                return Bad(path, "its shape is not the sound's");
-            // Straight into the clip's own array: no copy on the way.
-            var samples = new byte[frames * sizeof(short)];
-            file.ReadExactly(samples);
-            Span<byte> stored = stackalloc byte[ChecksumLength];
-            file.ReadExactly(stored);
-            Span<byte> actual = stackalloc byte[ChecksumLength];
-            XxHash128.Hash(samples, actual);
-            return stored.SequenceEqual(actual) ? samples : Bad(path, "its samples are damaged");
-        }
-        catch (EndOfStreamException)
-        {
-            return Bad(path, "it is cut short");
+            using var file = OpenForReading(path);
+            var fault = HeaderFault(file, key, frames);
+            if (fault is not null) return Bad(path, fault);
+            var hash = new XxHash128();
+            long at = HeaderLength, end = HeaderLength + (long)frames * sizeof(short);
+            while (at < end)
+            {
+                var chunk = buffer[..(int)Math.Min(ChunkBytes, end - at)];
+                if (!ReadExactly(file, chunk, at)) return Bad(path, "it is cut short");
+                hash.Append(chunk);
+                at += chunk.Length;
+            }
+            var stored = new byte[ChecksumLength];
+            if (!ReadExactly(file, stored, end)) return Bad(path, "it is cut short");
+            return hash.GetCurrentHash().AsSpan().SequenceEqual(stored)
+                ? new Samples(this, path, recipe, stored)
+                : Bad(path, "its samples are damaged");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -112,25 +109,28 @@ public sealed class SoundCache
         }
     }
 
-    private byte[]? Bad(string path, string why)
+    private IClipSamples? Bad(string path, string why)
     {
         log?.Write(LogLevel.Warning, $"Sound cache: ignoring \"{path}\": {why}; the sound is made again");
         return null;
     }
 
     /// <summary>
-    /// Keeps a rendered sound, mono 16-bit little-endian PCM as a clip holds it (written whole to a
-    /// temporary file, then renamed into place).
+    /// Keeps a rendered sound (mono floats, quantised as a clip quantises them, a piece at a time: a long
+    /// tune never exists whole in 16 bits) in a temporary file, then renamed into place. Returns the file
+    /// for the clip to read from, or null (with a warning) when it cannot be kept.
     /// </summary>
-    public void Write(SoundRecipe recipe, ReadOnlySpan<byte> pcm16)
+    public IClipSamples? Write(SoundRecipe recipe, ReadOnlySpan<float> samples)
     {
         ArgumentNullException.ThrowIfNull(recipe);
-        if (!BitConverter.IsLittleEndian) return;
-        if (pcm16.Length != SoundRenderer.Frames(recipe) * sizeof(short))
-            throw new ArgumentException($"\"{recipe.name}\" takes {SoundRenderer.Frames(recipe) * sizeof(short)} bytes, not {pcm16.Length}", nameof(pcm16));
+        if (!BitConverter.IsLittleEndian) return null;
+        var frames = SoundRenderer.Frames(recipe);
+        if (samples.Length != frames)
+            throw new ArgumentException($"\"{recipe.name}\" takes {frames} samples, not {samples.Length}", nameof(samples));
         var key = Key(recipe);
         var path = PathOf(key);
         var temp = $"{path}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
+        Span<byte> buffer = stackalloc byte[ChunkBytes];
         try
         {
             Directory.CreateDirectory(folder);
@@ -141,16 +141,23 @@ public sealed class SoundCache
             var shape = header[(12 + KeyLength)..];
             BinaryPrimitives.WriteInt32LittleEndian(shape, 1);
             BinaryPrimitives.WriteInt32LittleEndian(shape[4..], Synth.SampleRate);
-            BinaryPrimitives.WriteInt32LittleEndian(shape[8..], pcm16.Length / sizeof(short));
-            Span<byte> sum = stackalloc byte[ChecksumLength];
-            XxHash128.Hash(pcm16, sum);
+            BinaryPrimitives.WriteInt32LittleEndian(shape[8..], frames);
+            var hash = new XxHash128();
             using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1))
             {
                 file.Write(header);
-                file.Write(pcm16);
-                file.Write(sum);
+                for (var at = 0; at < samples.Length; at += ChunkBytes / sizeof(short))
+                {
+                    var piece = samples.Slice(at, Math.Min(ChunkBytes / sizeof(short), samples.Length - at));
+                    var bytes = buffer[..(piece.Length * sizeof(short))];
+                    AudioClip.ToPcm16(piece, bytes);
+                    hash.Append(bytes);
+                    file.Write(bytes);
+                }
+                file.Write(hash.GetCurrentHash());
             }
             File.Move(temp, path, overwrite: true);
+            return new Samples(this, path, recipe, hash.GetCurrentHash());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -158,6 +165,7 @@ public sealed class SoundCache
             try { File.Delete(temp); }
             catch (IOException) { }
             catch (UnauthorizedAccessException) { }
+            return null;
         }
     }
 

@@ -33,17 +33,36 @@ public static class SoundRenderer
     /// </summary>
     public static byte[] RenderPcm16(SoundRecipe recipe, SoundScratch scratch)
     {
+        var floats = RenderBorrowed(recipe, scratch);
+        try
+        {
+            return AudioClip.ToPcm16(floats.AsSpan(0, Frames(recipe)));
+        }
+        finally
+        {
+            scratch.Return(floats);
+        }
+    }
+
+    /// <summary>
+    /// Renders into a buffer borrowed from <paramref name="scratch"/>, whose first
+    /// <see cref="Frames"/> values are then the sound: the caller gives it back with
+    /// <see cref="SoundScratch.Return"/> once it has quantised or written them.
+    /// </summary>
+    public static float[] RenderBorrowed(SoundRecipe recipe, SoundScratch scratch)
+    {
         ArgumentNullException.ThrowIfNull(scratch);
         var n = Frames(recipe);
         var floats = scratch.Rent(n);
         try
         {
             RenderInto(recipe, scratch, floats, n);
-            return AudioClip.ToPcm16(floats.AsSpan(0, n));
+            return floats;
         }
-        finally
+        catch
         {
             scratch.Return(floats);
+            throw;
         }
     }
 

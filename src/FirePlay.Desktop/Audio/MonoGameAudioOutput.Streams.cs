@@ -4,10 +4,12 @@ using Microsoft.Xna.Framework.Audio;
 namespace FirePlay.Desktop.Audio;
 
 /// <summary>
-/// The tunes, a slice at a time: a clip this long would otherwise sit in memory twice, once as the clip
-/// and once copied whole into the device. A stream keeps a few slices queued on the device (a second and
-/// a half), copies each one from the clip into one buffer of its own (the device takes a copy as it is
-/// given), wraps round to the start when it loops, and is topped up once a frame, with no garbage.
+/// The tunes, a slice at a time: a clip this long would otherwise sit in memory whole, copied into the
+/// device. A stream keeps a few slices queued on the device (a second and a half), reads each one from
+/// the clip (from its cache file, or from its own array when it has one) into one buffer of its own
+/// (the device takes a copy as it is given), wraps round to the start when it loops, and is topped up
+/// once a frame, with no garbage. A read that fails (the file went away) ends the stream early, in
+/// silence.
 /// </summary>
 public sealed partial class MonoGameAudioOutput
 {
@@ -18,33 +20,63 @@ public sealed partial class MonoGameAudioOutput
 
     internal static bool Streams(AudioClip clip) => clip.length > StreamSeconds;
 
-    private sealed class Streamed(AudioClip clip, int start, bool loop)
+    internal sealed class Streamed : IDisposable
     {
-        private readonly byte[] data = DeviceBytes(clip);
-        private readonly byte[] slice = new byte[BytesPerFrame(clip) * (int)(clip.frequency * SliceSeconds)];
-        private int next = start;
-        public bool looping = loop;
+        private readonly IClipSampleReader samples;
+        private readonly long length;
+        private readonly byte[] slice;
+        private long next;
+        public bool looping;
 
-        private bool AtEnd => next >= data.Length;
+        private Streamed(IClipSampleReader samples, AudioClip clip, long start, bool loop)
+        {
+            this.samples = samples;
+            length = (long)clip.samples * BytesPerFrame(clip);
+            slice = new byte[BytesPerFrame(clip) * (int)(clip.frequency * SliceSeconds)];
+            next = start;
+            looping = loop;
+        }
+
+        /// <summary>A stream of the clip from that byte on; null when its samples cannot be read.</summary>
+        public static Streamed? Open(AudioClip clip, long start, bool loop) =>
+            clip.OpenSamples() is { } samples ? new Streamed(samples, clip, start, loop) : null;
+
+        private bool AtEnd => next >= length;
+
+        /// <summary>Reads the next slice (wrapping round when looping); its bytes are the first of <see cref="slice"/>. 0 at the end.</summary>
+        public int NextSlice()
+        {
+            var count = 0;
+            while (count < slice.Length)
+            {
+                if (AtEnd)
+                {
+                    if (!looping || length == 0) break;
+                    next = 0;
+                }
+                var n = (int)Math.Min(slice.Length - count, length - next);
+                if (!samples.Read(next, slice.AsSpan(count, n)))
+                {
+                    // Gone or cut short: what was read plays, then nothing more.
+                    looping = false;
+                    next = length;
+                    break;
+                }
+                count += n;
+                next += n;
+            }
+            return count;
+        }
+
+        /// <summary>The buffer <see cref="NextSlice"/> fills.</summary>
+        public ReadOnlySpan<byte> Slice(int count) => slice.AsSpan(0, count);
 
         /// <summary>Queues slices until the device holds enough of them or the clip has ended.</summary>
         public void Feed(DynamicSoundEffectInstance device)
         {
             while (device.PendingBufferCount < SlicesAhead && !(AtEnd && !looping))
             {
-                var count = 0;
-                while (count < slice.Length)
-                {
-                    if (AtEnd)
-                    {
-                        if (!looping) break;
-                        next = 0;
-                    }
-                    var n = Math.Min(slice.Length - count, data.Length - next);
-                    Buffer.BlockCopy(data, next, slice, count, n);
-                    count += n;
-                    next += n;
-                }
+                var count = NextSlice();
                 if (count == 0) return;
                 device.SubmitBuffer(slice, 0, count);
             }
@@ -52,6 +84,8 @@ public sealed partial class MonoGameAudioOutput
 
         /// <summary>Played to its end: nothing left to queue and nothing queued.</summary>
         public bool Finished(SoundEffectInstance device) => !looping && AtEnd && ((DynamicSoundEffectInstance)device).PendingBufferCount == 0;
+
+        public void Dispose() => samples.Dispose();
     }
 
     private static int BytesPerFrame(AudioClip clip) => clip.channels * sizeof(short);
@@ -60,9 +94,19 @@ public sealed partial class MonoGameAudioOutput
     {
         var startFrame = Math.Max(0, (int)(startSeconds * clip.frequency));
         if (startFrame >= clip.samples && !loop) return null;
-        var stream = new Streamed(clip, startFrame % Math.Max(1, clip.samples) * BytesPerFrame(clip), loop);
-        var device = new DynamicSoundEffectInstance(clip.frequency, Channels(clip));
-        stream.Feed(device);
+        var stream = Streamed.Open(clip, (long)(startFrame % Math.Max(1, clip.samples)) * BytesPerFrame(clip), loop);
+        if (stream is null) return null;
+        DynamicSoundEffectInstance device;
+        try
+        {
+            device = new DynamicSoundEffectInstance(clip.frequency, Channels(clip));
+            stream.Feed(device);
+        }
+        catch
+        {
+            stream.Dispose();
+            throw;
+        }
         return new Playing { instance = device, stream = stream, pooled = false };
     }
 

@@ -6,7 +6,8 @@ namespace FirePlay.Desktop.Audio;
 
 /// <summary>
 /// Plays the engine's voices through MonoGame (OpenAL underneath). Each clip becomes one
-/// <see cref="SoundEffect"/>, made once from the clip's own 16-bit PCM as it is and kept by the output;
+/// <see cref="SoundEffect"/>, made once from the clip's 16-bit PCM as it is (its own array, or read
+/// from its cache file into an array that is dropped once the device has copied it) and kept by the output;
 /// each voice borrows a <see cref="SoundEffectInstance"/> from that clip's pool, so many copies of one
 /// effect sound together.
 /// A fault from the device mid-game is logged once and that voice is dropped: sound is never worth a crash.
@@ -44,7 +45,8 @@ public sealed partial class MonoGameAudioOutput : IAudioOutput
     private readonly Dictionary<int, Waiting> waiting = new();
     private readonly Dictionary<SoundEffect, Stack<SoundEffectInstance>> pools = new();
     // One conversion per clip, whichever thread asks first; the others wait for it.
-    private readonly System.Collections.Concurrent.ConcurrentDictionary<AudioClip, Lazy<SoundEffect>> effects = new();
+    // A clip whose samples cannot be read (its file went away) has none for now: its voices are silent.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<AudioClip, Lazy<SoundEffect?>> effects = new();
     private bool allPaused;
     private bool faultLogged;
     private bool disposed;
@@ -83,7 +85,7 @@ public sealed partial class MonoGameAudioOutput : IAudioOutput
         if (clip.length > ConvertAsideSeconds && !Streams(clip) && !IsConverted(clip))
         {
             waiting[voice] = new Waiting { clip = clip, volume = volume, pitch = pitch, loop = loop, startSeconds = startSeconds, paused = allPaused };
-            var lazy = effects.GetOrAdd(clip, c => new Lazy<SoundEffect>(() => Convert(c)));
+            var lazy = effects.GetOrAdd(clip, c => new Lazy<SoundEffect?>(() => Convert(c)));
             ThreadPool.UnsafeQueueUserWorkItem(_ => Guard(() => _ = lazy.Value), null);
             return;
         }
@@ -94,9 +96,10 @@ public sealed partial class MonoGameAudioOutput : IAudioOutput
 
     private void Start(int voice, AudioClip clip, float volume, float pitch, bool loop, float startSeconds)
     {
+        Playing? started = null;
         Guard(() =>
         {
-            var p = Streams(clip) ? StartStream(clip, startSeconds, loop)
+            var p = started = Streams(clip) ? StartStream(clip, startSeconds, loop)
                 : startSeconds > 0.001f && !loop ? Trimmed(clip, startSeconds) : Borrow(clip);
             if (p is null) return;
             if (p.stream is null) p.instance.IsLooped = loop;
@@ -106,6 +109,8 @@ public sealed partial class MonoGameAudioOutput : IAudioOutput
             if (allPaused) p.instance.Pause();
             playing[voice] = p;
         });
+        // A stream the device refused to start still holds its file open.
+        if (started?.stream is { } stream && !playing.ContainsKey(voice)) stream.Dispose();
     }
 
     public void Stop(int voice)
@@ -206,7 +211,7 @@ public sealed partial class MonoGameAudioOutput : IAudioOutput
 
     private Playing? Borrow(AudioClip clip)
     {
-        var effect = EffectOf(clip);
+        if (EffectOf(clip) is not { } effect) return null;
         var pool = pools.TryGetValue(effect, out var s) ? s : pools[effect] = new Stack<SoundEffectInstance>();
         var instance = pool.Count > 0 ? pool.Pop() : effect.CreateInstance();
         return new Playing { instance = instance, effect = effect, pooled = true };
@@ -216,13 +221,14 @@ public sealed partial class MonoGameAudioOutput : IAudioOutput
     private Playing? Trimmed(AudioClip clip, float startSeconds)
     {
         var startFrame = (int)(startSeconds * clip.frequency);
-        if (startFrame >= clip.samples) return null;
-        var effect = new SoundEffect(DeviceBytesFrom(clip, startFrame), clip.frequency, Channels(clip));
+        if (startFrame >= clip.samples || DeviceBytesFrom(clip, startFrame) is not { } rest) return null;
+        var effect = new SoundEffect(rest, clip.frequency, Channels(clip));
         return new Playing { instance = effect.CreateInstance(), effect = effect, pooled = false };
     }
 
     private void Return(Playing p)
     {
+        p.stream?.Dispose();
         if (!p.pooled)
         {
             p.instance.Dispose();
@@ -234,25 +240,37 @@ public sealed partial class MonoGameAudioOutput : IAudioOutput
         else p.instance.Dispose();
     }
 
-    private SoundEffect EffectOf(AudioClip clip) => effects.GetOrAdd(clip, c => new Lazy<SoundEffect>(() => Convert(c))).Value;
-
-    /// <summary>The clip as a device buffer: its 16-bit samples go to the device as they are, with no copy of ours.</summary>
-    private static SoundEffect Convert(AudioClip clip)
+    private SoundEffect? EffectOf(AudioClip clip)
     {
-        var bytes = DeviceBytes(clip);
+        var lazy = effects.GetOrAdd(clip, c => new Lazy<SoundEffect?>(() => Convert(c)));
+        var effect = lazy.Value;
+        // Unreadable for now (its file is being made again): the next play asks again.
+        if (effect is null) effects.TryRemove(new KeyValuePair<AudioClip, Lazy<SoundEffect?>>(clip, lazy));
+        return effect;
+    }
+
+    /// <summary>
+    /// The clip as a device buffer: its 16-bit samples go to the device as they are. The device copies
+    /// them into its own buffer, so samples read from a file for it are garbage at once; null (silence)
+    /// when they cannot be read.
+    /// </summary>
+    private static SoundEffect? Convert(AudioClip clip)
+    {
+        if (DeviceBytes(clip) is not { } bytes) return null;
         return new SoundEffect(bytes, 0, bytes.Length, clip.frequency, Channels(clip), 0, 0) { Name = clip.name };
     }
 
-    /// <summary>What the device is given for a whole clip: the clip's own 16-bit array.</summary>
-    internal static byte[] DeviceBytes(AudioClip clip) =>
-        clip.pcm16Bytes ?? throw new InvalidOperationException($"clip \"{clip.name}\" has no samples yet");
+    /// <summary>
+    /// What the device is given for a whole clip: the clip's own 16-bit array, or the samples read from
+    /// its file (checked whole) into a new one; null when they cannot be had.
+    /// </summary>
+    internal static byte[]? DeviceBytes(AudioClip clip) => clip.ReadPcm16();
 
     /// <summary>
-    /// What the device is given for a clip played from a sample frame on: a copy of the rest, since
-    /// MonoGame's OpenAL path takes a buffer's count but not its offset.
+    /// What the device is given for a clip played from a sample frame on: a copy of the rest (only the
+    /// rest is read from a file), since MonoGame's OpenAL path takes a buffer's count but not its offset.
     /// </summary>
-    internal static byte[] DeviceBytesFrom(AudioClip clip, int startFrame) =>
-        DeviceBytes(clip).AsSpan(startFrame * clip.channels * sizeof(short)).ToArray();
+    internal static byte[]? DeviceBytesFrom(AudioClip clip, int startFrame) => clip.CopyPcm16From(startFrame);
 
     private static AudioChannels Channels(AudioClip clip) => clip.channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono;
 
@@ -278,13 +296,13 @@ public sealed partial class MonoGameAudioOutput : IAudioOutput
     {
         if (disposed) return;
         disposed = true;
-        foreach (var p in playing.Values) Guard(() => { p.instance.Stop(true); p.instance.Dispose(); });
+        foreach (var p in playing.Values) Guard(() => { p.instance.Stop(true); p.instance.Dispose(); p.stream?.Dispose(); });
         playing.Clear();
         foreach (var pool in pools.Values)
             while (pool.Count > 0) Guard(pool.Pop().Dispose);
         waiting.Clear();
         foreach (var e in effects.Values)
-            if (e.IsValueCreated) Guard(e.Value.Dispose);
+            if (e.IsValueCreated && e.Value is { } effect) Guard(effect.Dispose);
         effects.Clear();
     }
 }

@@ -79,4 +79,67 @@ public class AudioClipTests
         Assert.Equal(15, refused);
         Assert.InRange(raced.pcm16[0], 0, 15);
     }
+
+    /// <summary>Samples kept outside the clip, as the disk cache keeps them; "gone" fails every read.</summary>
+    private sealed class Kept(byte[] bytes) : IClipSamples, IClipSampleReader
+    {
+        public bool gone;
+
+        public bool ReadAll(Span<byte> destination)
+        {
+            if (gone) return false;
+            bytes.CopyTo(destination);
+            return true;
+        }
+
+        public IClipSampleReader? Open() => gone ? null : this;
+
+        public bool Read(long offset, Span<byte> destination)
+        {
+            if (gone || offset + destination.Length > bytes.Length) return false;
+            bytes.AsSpan((int)offset, destination.Length).CopyTo(destination);
+            return true;
+        }
+
+        public void Dispose() { }
+    }
+
+    [Fact]
+    public void A_clip_whose_samples_are_kept_elsewhere_reads_what_the_clip_in_memory_holds_and_nothing_once_they_are_gone()
+    {
+        var inMemory = new AudioClip("held", (float[])Floats.Clone(), 2, 44100);
+        var kept = new Kept(inMemory.pcm16Bytes!.ToArray());
+        var clip = AudioClip.Pending("kept", Floats.Length / 2, 2, 44100);
+        clip.SetSamples(kept);
+        Assert.Throws<InvalidOperationException>(() => clip.SetSamples(kept));
+        Assert.Throws<InvalidOperationException>(() => clip.SetData(new float[Floats.Length]));
+        Assert.Equal((true, false, true), (clip.isReady, clip.inMemory, inMemory.inMemory));
+        Assert.Null(clip.pcm16Bytes); // nothing of its own
+
+        Assert.Equal(inMemory.ReadPcm16(), clip.ReadPcm16());
+        Assert.Same(inMemory.pcm16Bytes, inMemory.ReadPcm16());
+        Assert.NotSame(clip.ReadPcm16(), clip.ReadPcm16()); // read afresh, not kept
+        Assert.Equal(Expected, clip.pcm16.ToArray());
+        for (var frame = 0; frame < 6; frame++)
+        {
+            Assert.Equal(inMemory.CopyPcm16From(frame), clip.CopyPcm16From(frame));
+            float[] a = new float[5], b = new float[5];
+            Assert.Equal(inMemory.GetData(a, frame), clip.GetData(b, frame));
+            Assert.Equal(a, b);
+        }
+        Assert.Null(clip.CopyPcm16From(6));
+        using (var reader = clip.OpenSamples())
+        {
+            var part = new byte[6];
+            Assert.True(reader!.Read(4, part));
+            Assert.Equal(inMemory.pcm16Bytes.AsSpan(4, 6).ToArray(), part);
+        }
+
+        kept.gone = true;
+        Assert.Null(clip.ReadPcm16());
+        Assert.True(clip.pcm16.IsEmpty);
+        Assert.Null(clip.CopyPcm16From(0));
+        Assert.False(clip.GetData(new float[4], 0));
+        Assert.Null(clip.OpenSamples());
+    }
 }

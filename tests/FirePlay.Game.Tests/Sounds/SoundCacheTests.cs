@@ -153,6 +153,108 @@ public sealed class SoundCacheTests : IDisposable
     }
 
     [Fact]
+    public async Task With_a_warm_cache_the_bank_checks_its_files_and_holds_no_samples_of_its_own()
+    {
+        var (first, _) = NewBank();
+        first.RenderAll();
+        // Synthesised and kept: the clips read from the files just written, and hold nothing themselves.
+        Assert.All(Recipes, r => Assert.False(first.Get(r.name).inMemory));
+
+        // Once to warm up the machinery (the first tasks and threads of a process allocate on their own).
+        await NewBank().bank.StartInBackground();
+        var (bank, log) = NewBank();
+        log.Write(LogLevel.Info, "measuring"); // the log makes its ring of lines at its first one
+        var size = Recipes.Sum(r => 2L * SoundRenderer.Frames(r));
+        var before = GC.GetTotalAllocatedBytes(precise: true);
+        await bank.StartInBackground(log);
+        var allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
+        Assert.Equal((Recipes.Length, 0), (bank.fromCache, bank.rendered));
+        Assert.True(allocated < size / 10, $"checking a warm cache of {size} bytes allocated {allocated} bytes");
+        Assert.All(Recipes, r => Assert.True(bank.Get(r.name).isReady && !bank.Get(r.name).inMemory, $"{r.name} is not read from its file"));
+        Assert.Equal(Recipes.Select(Quantised), Samples(bank));
+        Assert.DoesNotContain(log.Entries, e => e.level == LogLevel.Warning);
+    }
+
+    public static TheoryData<string> LaterDamages() => new() { "deleted", "cut short", "another sound's file", "flipped sample", "cut short while streaming" };
+
+    [Theory]
+    [MemberData(nameof(LaterDamages))]
+    public async Task A_file_damaged_after_the_bank_checked_it_gives_one_warning_and_silence_until_it_is_made_again(string damage)
+    {
+        var (first, _) = NewBank();
+        first.RenderAll();
+        var (bank, log) = NewBank();
+        await bank.StartInBackground(log);
+        var tune = bank.Get(Recipes[2].name);
+        var path = bank.cache!.PathOf(Recipes[2]);
+        var stream = tune.OpenSamples();
+        Assert.NotNull(stream);
+        var slice = new byte[44100];
+        Assert.True(stream.Read(0, slice));
+
+        var bytes = File.ReadAllBytes(path);
+        switch (damage)
+        {
+            case "deleted": File.Delete(path); break;
+            case "cut short" or "cut short while streaming":
+                using (var f = new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete)) f.SetLength(bytes.Length / 2);
+                break;
+            case "another sound's file": File.WriteAllBytes(path, File.ReadAllBytes(bank.cache.PathOf(Recipes[1]))); break;
+            case "flipped sample":
+                bytes[bytes.Length / 2] ^= 0x40;
+                File.WriteAllBytes(path, bytes);
+                break;
+        }
+
+        if (damage == "cut short while streaming")
+        {
+            // The reader opened before: what is still there reads, past the new end a read fails.
+            Assert.True(stream.Read(0, slice));
+            Assert.False(stream.Read(bytes.Length * 3 / 4, slice));
+        }
+        else
+        {
+            // A whole read checks the samples too (a flipped sample in place shows only to it); reads of a
+            // stretch check the header, so they refuse a file gone, shorter or another's.
+            Assert.Null(tune.ReadPcm16());
+        }
+        stream.Dispose();
+
+        // Made again in the background and written back: it plays as before, after one warning.
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (tune.ReadPcm16() is null && DateTime.UtcNow < until) await Task.Delay(5);
+        Assert.Equal(Quantised(Recipes[2]), tune.pcm16.ToArray());
+        Assert.Equal(bytes.Length, new FileInfo(path).Length);
+        using (var again = tune.OpenSamples())
+            Assert.True(again!.Read(0, slice));
+        var warning = Assert.Single(log.Entries, e => e.level == LogLevel.Warning);
+        Assert.Contains(path, warning.message);
+        Assert.Equal(Quantised(Recipes[0]), bank.Get(Recipes[0].name).pcm16.ToArray()); // the others untouched
+    }
+
+    [Fact]
+    public async Task A_sound_whose_file_went_away_where_nothing_can_be_written_is_made_again_in_memory()
+    {
+        var (first, _) = NewBank();
+        first.RenderAll();
+        var (bank, log) = NewBank();
+        await bank.StartInBackground(log);
+        var click = bank.Get(Recipes[0].name);
+        // The cache folder replaced by a file: the sound can be neither read nor written back.
+        Directory.Delete(bank.cache!.folder, recursive: true);
+        File.WriteAllText(bank.cache.folder, "in the way");
+        Assert.Null(click.ReadPcm16());
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (click.ReadPcm16() is null && DateTime.UtcNow < until) await Task.Delay(5);
+        Assert.Equal(Quantised(Recipes[0]), click.pcm16.ToArray());
+        Assert.False(click.GetData(new float[4], -1));
+        var floats = new float[4];
+        Assert.True(click.GetData(floats, 100));
+        Assert.Equal(Quantised(Recipes[0]).Skip(100).Take(4).Select(v => v / 32767f), floats);
+        Assert.Equal(2, log.Entries.Count(e => e.level == LogLevel.Warning)); // the file gone, then not kept
+    }
+
+    [Fact]
     public void Sounds_rendered_one_after_another_through_shared_buffers_match_sounds_rendered_alone_in_floats_and_in_16_bits()
     {
         // Borrowed buffers come back dirty: each sound must still start from silence.
