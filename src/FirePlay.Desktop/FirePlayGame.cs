@@ -17,8 +17,9 @@ namespace FirePlay.Desktop;
 
 /// <summary>
 /// The desktop head: a resizable window that letterboxes the game's 16:9 screen, drives the engine loop
-/// once per frame, draws it through <see cref="MonoGameRenderBackend"/> into an off-screen target of the
-/// letterboxed size (which is also what screenshots save), and feeds it the mouse, touches and keys.
+/// once per frame, draws it through <see cref="MonoGameRenderBackend"/> straight into the window's letterboxed
+/// box (the bars black), and feeds it the mouse, touches and keys. A screenshot run draws into an off-screen
+/// target of its own size instead, whatever the window.
 /// </summary>
 internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
 {
@@ -35,9 +36,10 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
     private DesktopInput input = null!;
     private ArtCache art = null!;
     private MonoGameRenderBackend backend = null!;
-    private SpriteBatch blit = null!;
+    private SpriteBatch? blit;
     private RenderTarget2D? target;
     private Letterbox box;
+    private bool screenshotAsked;
     private int framesDrawn;
     private bool screenComplete;
     private KeyboardState previousKeys;
@@ -70,6 +72,8 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
             SynchronizeWithVerticalRetrace = options.screenshot is null,
             GraphicsProfile = GraphicsProfile.HiDef,
             HardwareModeSwitch = false,
+            // Everything is drawn in painter's order: a depth buffer would be a window-sized buffer never used.
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
         Window.Title = "FirePlay";
         Window.AllowUserResizing = true;
@@ -125,7 +129,6 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
         base.Initialize();
         // What needs the GPU is made while the worker may still be building the scene.
         backend = new MonoGameRenderBackend(GraphicsDevice, art, textReady!.Result);
-        blit = new SpriteBatch(GraphicsDevice);
         WarmUpShaders();
         // The scene was built on a worker while the window opened; from here the loop is the main thread's.
         loopReady!.GetAwaiter().GetResult();
@@ -192,7 +195,8 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
         bool Pressed(Keys k) => IsActive && keys.IsKeyDown(k) && !previousKeys.IsKeyDown(k);
         // A kiosk keeps its window as the grown-ups left it.
         if (Pressed(Keys.F11) && !Kiosk) ToggleFullScreen();
-        if (Pressed(Keys.F12)) SaveScreenshotToDataFolder();
+        // Saved from the back buffer once the next frame is drawn.
+        if (Pressed(Keys.F12)) screenshotAsked = true;
         previousKeys = keys;
         // The game asked for full screen (or out of it) through its own setting.
         if (loop.Screen.fullScreen != graphics.IsFullScreen && !leavingFullScreen) ToggleFullScreen();
@@ -248,14 +252,21 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
 
     /// <summary>
     /// The first frame's shaders, compiled while the worker builds the scene (see <see cref="QuadBatcher.WarmUp"/>):
-    /// into a small target of the frame target's kind, then that target onto the back buffer, as every frame does.
+    /// into the window, where the frames go (the first frame clears what it leaves), or for a screenshot run into
+    /// a small target of the frame target's kind, then that target onto the back buffer, as its frames do.
     /// </summary>
     private void WarmUpShaders()
     {
+        if (options.screenshot is null)
+        {
+            backend.WarmUp();
+            return;
+        }
         using var small = new RenderTarget2D(GraphicsDevice, 3, 3, false, SurfaceFormat.Color, DepthFormat.None);
         GraphicsDevice.SetRenderTarget(small);
         backend.WarmUp();
         GraphicsDevice.SetRenderTarget(null);
+        blit ??= new SpriteBatch(GraphicsDevice);
         blit.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.LinearClamp);
         blit.Draw(small, new Microsoft.Xna.Framework.Rectangle(0, 0, 1, 1), Microsoft.Xna.Framework.Color.White);
         blit.End();
@@ -263,22 +274,14 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
-        if (target is null || target.Width != box.width || target.Height != box.height)
+        RenderTarget2D? drawn = null;
+        if (options.screenshot is null) DrawIntoWindow();
+        else drawn = DrawOffScreen();
+        if (screenshotAsked)
         {
-            target?.Dispose();
-            target = new RenderTarget2D(GraphicsDevice, box.width, box.height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            screenshotAsked = false;
+            SaveScreenshotToDataFolder(drawn);
         }
-        GraphicsDevice.SetRenderTarget(target);
-        GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
-        loop.Draw();
-        GraphicsDevice.SetRenderTarget(null);
-
-        GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
-        var pp = GraphicsDevice.PresentationParameters;
-        var shown = options.screenshot is not null ? Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight) : box;
-        blit.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.LinearClamp);
-        blit.Draw(target, new Microsoft.Xna.Framework.Rectangle(shown.x, shown.y, shown.width, shown.height), Microsoft.Xna.Framework.Color.White);
-        blit.End();
         base.Draw(gameTime);
 
         framesDrawn++;
@@ -295,12 +298,12 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
             log.Write(LogLevel.Info, $"Every picture on screen drawn {sinceStart.Elapsed.TotalMilliseconds:F0} ms after start (frame {framesDrawn}, {backend.SpritesDrawn} sprites; " +
                                      $"art: {art.Rasterised} rasterised, {art.FromCache} from cache, {art.Pending} still loading, {art.MillisecondsSpent:F0} ms of work)");
         }
-        if (options.screenshot is not null && framesDrawn >= options.frames)
+        if (drawn is not null && options.screenshot is not null && framesDrawn >= options.frames)
         {
             WaitUntilLoaded();
             try
             {
-                SavePng(target, options.screenshot);
+                SavePng(drawn, options.screenshot);
                 log.Write(LogLevel.Info, $"Screenshot of frame {framesDrawn} saved to {options.screenshot}");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -312,13 +315,58 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
         }
     }
 
-    private void SaveScreenshotToDataFolder()
+    /// <summary>
+    /// The frame straight into the window's back buffer: the whole window is cleared black (the bars), then
+    /// the game draws in the letterboxed box, its viewport. No off-screen copy of the screen is kept, and
+    /// none is copied to the window each frame; the game's own screenshot reads the box back instead.
+    /// </summary>
+    private void DrawIntoWindow()
     {
-        if (target is null) return;
+        var pp = GraphicsDevice.PresentationParameters;
+        GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
+        GraphicsDevice.Viewport = new Viewport(box.x, box.y, box.width, box.height);
+        loop.Draw();
+    }
+
+    /// <summary>A screenshot run draws at its own size into a target (which it saves), shown scaled in the window.</summary>
+    private RenderTarget2D DrawOffScreen()
+    {
+        if (target is null || target.Width != box.width || target.Height != box.height)
+        {
+            target?.Dispose();
+            target = new RenderTarget2D(GraphicsDevice, box.width, box.height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        }
+        GraphicsDevice.SetRenderTarget(target);
+        GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
+        loop.Draw();
+        GraphicsDevice.SetRenderTarget(null);
+
+        GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
+        var pp = GraphicsDevice.PresentationParameters;
+        var shown = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        blit ??= new SpriteBatch(GraphicsDevice);
+        blit.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.LinearClamp);
+        blit.Draw(target, new Microsoft.Xna.Framework.Rectangle(shown.x, shown.y, shown.width, shown.height), Microsoft.Xna.Framework.Color.White);
+        blit.End();
+        return target;
+    }
+
+    /// <summary>
+    /// The game's picture as the child sees it (the box, without the bars): read from the back buffer just
+    /// drawn, or from the off-screen target a screenshot run draws into.
+    /// </summary>
+    private void SaveScreenshotToDataFolder(RenderTarget2D? drawn)
+    {
         var path = Path.Combine(loop.DataPath, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
         try
         {
-            SavePng(target, path);
+            if (drawn is not null) SavePng(drawn, path);
+            else
+            {
+                var (w, h, pixels) = ReadBox(GraphicsDevice, box);
+                SavePng(pixels, w, h, path);
+            }
             log.Write(LogLevel.Info, $"Screenshot saved to {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -327,12 +375,33 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
         }
     }
 
+    /// <summary>The box's pixels (RGBA, top row first) from the back buffer, within what the back buffer holds.</summary>
+    private static (int width, int height, byte[] pixels) ReadBox(GraphicsDevice device, Letterbox box)
+    {
+        var pp = device.PresentationParameters;
+        var x = Math.Clamp(box.x, 0, pp.BackBufferWidth - 1);
+        var y = Math.Clamp(box.y, 0, pp.BackBufferHeight - 1);
+        var w = Math.Clamp(box.width, 1, pp.BackBufferWidth - x);
+        var h = Math.Clamp(box.height, 1, pp.BackBufferHeight - y);
+        var pixels = new byte[w * h * 4];
+        device.GetBackBufferData(new Microsoft.Xna.Framework.Rectangle(x, y, w, h), pixels, 0, pixels.Length);
+        // A window may have no alpha channel of its own; what is seen is opaque.
+        for (var i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
+        return (w, h, pixels);
+    }
+
     /// <summary>Saves a render target (premultiplied RGBA) as a PNG.</summary>
     private static void SavePng(RenderTarget2D rt, string path)
     {
         var pixels = new byte[rt.Width * rt.Height * 4];
         rt.GetData(pixels);
-        using var bitmap = new SKBitmap(new SKImageInfo(rt.Width, rt.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        SavePng(pixels, rt.Width, rt.Height, path);
+    }
+
+    /// <summary>Saves premultiplied RGBA pixels, top row first, as a PNG.</summary>
+    private static void SavePng(byte[] pixels, int width, int height, string path)
+    {
+        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         Marshal.Copy(pixels, 0, bitmap.GetPixels(), pixels.Length);
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
@@ -349,6 +418,7 @@ internal sealed partial class FirePlayGame : Microsoft.Xna.Framework.Game
         backend?.Dispose();
         art?.Dispose();
         target?.Dispose();
+        blit?.Dispose();
         base.UnloadContent();
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using FirePlay.Desktop.Art;
 using FirePlay.Desktop.Device;
 using FirePlay.Desktop.Input;
+using FirePlay.Desktop.Rendering;
 using FirePlay.Engine;
 
 namespace FirePlay.Desktop.Tests;
@@ -19,6 +20,17 @@ public class HeadPartsTests
         // The window's top-left corner of the picture is the screen's top-left: (0, height) with y up.
         Assert.Equal(new Vector2(0, h), box.ToScreen(x, y));
         Assert.Equal(new Vector2(w, 0), box.ToScreen(x + w, y + h));
+    }
+
+    [Theory]
+    [InlineData(0, 0, 10, 20, 100, 50, 10, 650, 100, 50)]    // a whole window: y flips from the bottom
+    [InlineData(0, 90, 10, 20, 100, 50, 10, 740, 100, 50)]   // a box below a bar: moved down with it
+    [InlineData(160, 0, -40, -30, 100, 80, 160, 670, 60, 50)] // spilling past the box's corner: cut at the box
+    [InlineData(160, 0, 1300, 0, 50, 50, 1460, 670, 0, 50)]  // wholly right of the box: no width
+    public void A_clip_becomes_a_scissor_inside_the_letterboxed_box(int boxX, int boxY, float x, float y, float w, float h, int sx, int sy, int sw, int sh)
+    {
+        var frame = new Microsoft.Xna.Framework.Rectangle(boxX, boxY, 1280, 720);
+        Assert.Equal(new Microsoft.Xna.Framework.Rectangle(sx, sy, sw, sh), QuadBatcher.Scissor(frame, new Rect(x, y, w, h)));
     }
 
     [Fact]

@@ -1,4 +1,6 @@
+using System.Buffers.Binary;
 using System.Diagnostics;
+using SkiaSharp;
 
 namespace FirePlay.Desktop.Tests;
 
@@ -78,17 +80,18 @@ public sealed class LiveGame : IDisposable
         }
     }
 
-    /// <summary>Gives the game's window the keyboard (with no window manager nobody else does).</summary>
-    public void Focus()
-    {
-        var window = X("search", "--sync", "--onlyvisible", "--name", "FirePlay").Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
-        X("windowfocus", "--sync", window);
-    }
+    private string? window;
 
-    /// <summary>A press held long enough for a frame to see it, at window pixels.</summary>
+    /// <summary>The game's window (waited for until it shows).</summary>
+    private string Window => window ??= X("search", "--sync", "--onlyvisible", "--name", "FirePlay").Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
+
+    /// <summary>Gives the game's window the keyboard (with no window manager nobody else does).</summary>
+    public void Focus() => X("windowfocus", "--sync", Window);
+
+    /// <summary>A press held long enough for a frame to see it, at window pixels (from the window's top-left corner).</summary>
     public void Click(int x, int y)
     {
-        X("mousemove", x.ToString(), y.ToString());
+        X("mousemove", "--window", Window, x.ToString(), y.ToString());
         Thread.Sleep(80);
         X("mousedown", "1");
         Thread.Sleep(150);
@@ -96,18 +99,19 @@ public sealed class LiveGame : IDisposable
     }
 
     /// <summary>
-    /// A drag as a hand makes it: press, move in steps a frame or so apart, let go, at window pixels. The
-    /// pointer must follow while the button is held (remote desktops drive the game this way).
+    /// A drag as a hand makes it: press, move in steps a frame or so apart, let go, at window pixels (from
+    /// the window's top-left corner). The pointer must follow while the button is held (remote desktops
+    /// drive the game this way).
     /// </summary>
     public void Drag(int fromX, int fromY, int toX, int toY, int steps = 20)
     {
-        X("mousemove", fromX.ToString(), fromY.ToString());
+        X("mousemove", "--window", Window, fromX.ToString(), fromY.ToString());
         Thread.Sleep(100);
         X("mousedown", "1");
         Thread.Sleep(150);
         for (var i = 1; i <= steps; i++)
         {
-            X("mousemove", (fromX + (toX - fromX) * i / steps).ToString(), (fromY + (toY - fromY) * i / steps).ToString());
+            X("mousemove", "--window", Window, (fromX + (toX - fromX) * i / steps).ToString(), (fromY + (toY - fromY) * i / steps).ToString());
             Thread.Sleep(20);
         }
         Thread.Sleep(150);
@@ -127,6 +131,24 @@ public sealed class LiveGame : IDisposable
         X("keydown", name);
         Thread.Sleep(150);
         X("keyup", name);
+    }
+
+    /// <summary>
+    /// The game's window as the X server shows it, bars and all: captured with xwd (x11-apps) and decoded
+    /// (24-bit TrueColor, as Xvfb's screen is).
+    /// </summary>
+    public SKBitmap CaptureWindow()
+    {
+        if (!Tool.Exists("xwd")) throw new InvalidOperationException("this test looks at the game's window with xwd: apt-get install x11-apps");
+        var start = new ProcessStartInfo("xwd") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.Environment["DISPLAY"] = display;
+        foreach (var a in new[] { "-silent", "-id", Window }) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        using var image = new MemoryStream();
+        p.StandardOutput.BaseStream.CopyTo(image);
+        var errors = p.StandardError.ReadToEnd();
+        if (!p.WaitForExit(10_000) || p.ExitCode != 0) throw new InvalidOperationException($"xwd failed: {errors}");
+        return Xwd.Decode(image.ToArray());
     }
 
     /// <summary>Waits for the game to end by itself and gives its exit code and its whole output.</summary>
@@ -265,5 +287,29 @@ public sealed class PermissionTheoryAttribute : TheoryAttribute
     public PermissionTheoryAttribute()
     {
         if (GameUser.Unavailable is { } why) Skip = why;
+    }
+}
+
+/// <summary>Reads an X window dump (what xwd writes) of a TrueColor window with 32 bits a pixel.</summary>
+internal static class Xwd
+{
+    public static SKBitmap Decode(byte[] d)
+    {
+        uint Field(int i) => BinaryPrimitives.ReadUInt32BigEndian(d.AsSpan(i * 4));
+        var (headerSize, format, width, height, byteOrder, bitsPerPixel, bytesPerLine) =
+            ((int)Field(0), Field(2), (int)Field(4), (int)Field(5), Field(7), Field(11), (int)Field(12));
+        var (red, green, blue, colours) = (Field(14), Field(15), Field(16), (int)Field(19));
+        if (format != 2 || bitsPerPixel != 32) throw new InvalidDataException($"an xwd dump of format {format} with {bitsPerPixel} bits a pixel");
+        var data = headerSize + colours * 12;
+        static byte Channel(uint pixel, uint mask) => (byte)((pixel & mask) >> System.Numerics.BitOperations.TrailingZeroCount(mask));
+        var bitmap = new SKBitmap(width, height);
+        for (var y = 0; y < height; y++)
+            for (var x = 0; x < width; x++)
+            {
+                var at = d.AsSpan(data + y * bytesPerLine + x * 4, 4);
+                var pixel = byteOrder == 0 ? BinaryPrimitives.ReadUInt32LittleEndian(at) : BinaryPrimitives.ReadUInt32BigEndian(at);
+                bitmap.SetPixel(x, y, new SKColor(Channel(pixel, red), Channel(pixel, green), Channel(pixel, blue)));
+            }
+        return bitmap;
     }
 }

@@ -13,6 +13,7 @@ internal sealed class GpuPhotoTarget(GraphicsDevice device, MonoGameRenderBacken
     public PixelImage Capture(int width, int height, Action<IRenderBackend> draw)
     {
         var previous = device.GetRenderTargets();
+        var viewport = device.Viewport;
         using var target = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None);
         device.SetRenderTarget(target);
         try
@@ -23,6 +24,8 @@ internal sealed class GpuPhotoTarget(GraphicsDevice device, MonoGameRenderBacken
         finally
         {
             device.SetRenderTargets(previous);
+            // Setting the window's back buffer again would leave the whole window as the viewport.
+            device.Viewport = viewport;
         }
         var pixels = new byte[width * height * 4];
         target.GetData(pixels);

@@ -11,7 +11,8 @@ namespace FirePlay.Desktop.Rendering;
 
 /// <summary>
 /// Draws the engine's painter's-order list with the GPU: sprites come from the art cache at the size
-/// they appear on screen, texts from the system font. Coordinates arrive in screen pixels, y up.
+/// they appear on screen, texts from the system font. Coordinates arrive in screen pixels, y up, and
+/// land in the device's viewport as it is when the frame begins (see <see cref="QuadBatcher"/>).
 /// A sprite whose picture is still being made is left out of the frame (see <see cref="ArtCache"/>).
 /// </summary>
 internal sealed class MonoGameRenderBackend : IRenderBackend, IFontStashRenderer2, IDisposable
@@ -65,11 +66,11 @@ internal sealed class MonoGameRenderBackend : IRenderBackend, IFontStashRenderer
     {
         if (Probing) return;
         var c = color with { a = 1 };
-        if (pixelRect.xMin <= 0 && pixelRect.yMin <= 0 && pixelRect.xMax >= width && pixelRect.yMax >= height)
+        if (pixelRect.xMin <= 0 && pixelRect.yMin <= 0 && pixelRect.xMax >= width && pixelRect.yMax >= height && batch.FrameIsWholeTarget)
         {
-            // The whole target: the device clears far faster than it fills a quad.
-            batch.Flush();
-            device.Clear(new XColor(c.r, c.g, c.b, 1f));
+            // The whole target: the device clears far faster than it fills a quad. It clears the whole
+            // window, though, scissor or not: in a letterboxed window the box is filled like any rectangle.
+            batch.ClearTarget(new XColor(c.r, c.g, c.b, 1f));
             return;
         }
         var q = new SpriteQuad

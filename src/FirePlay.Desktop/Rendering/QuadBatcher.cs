@@ -5,7 +5,9 @@ namespace FirePlay.Desktop.Rendering;
 
 /// <summary>
 /// Collects textured, coloured triangles and draws them in as few calls as the texture changes allow.
-/// Positions are render-target pixels with y up; colours are premultiplied.
+/// Positions are pixels of the frame with y up; colours are premultiplied. The frame is the device's
+/// viewport when <see cref="Begin"/> is called: a whole render target, or the letterboxed part of the
+/// window, and the scissor test keeps everything drawn inside it.
 /// </summary>
 internal sealed class QuadBatcher : IDisposable
 {
@@ -16,13 +18,15 @@ internal sealed class QuadBatcher : IDisposable
     private readonly BasicEffect effect;
     private readonly VertexPositionColorTexture[] vertices = new VertexPositionColorTexture[MaxVertices];
     private readonly short[] indices = new short[MaxIndices];
-    private readonly RasterizerState plain = new() { CullMode = CullMode.None, ScissorTestEnable = false };
-    private readonly RasterizerState clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    // The scissor test stays on: with no clip it is the frame itself, so the window's bars stay untouched.
+    private readonly RasterizerState scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private int vertexCount;
     private int indexCount;
     private Texture2D? texture;
-    private int targetHeight;
-    private bool clipping;
+    private Rectangle frame;
+
+    /// <summary>Whether the frame is the whole target, so that the device's clear (which ignores the scissor test) may fill it.</summary>
+    public bool FrameIsWholeTarget { get; private set; }
 
     public int DrawCalls { get; private set; }
 
@@ -34,13 +38,25 @@ internal sealed class QuadBatcher : IDisposable
 
     public void Begin(int width, int height)
     {
-        targetHeight = height;
+        var viewport = device.Viewport;
+        frame = new Rectangle(viewport.X, viewport.Y, width, height);
+        var pp = device.PresentationParameters;
+        FrameIsWholeTarget = frame.X == 0 && frame.Y == 0
+            && (device.RenderTargetCount > 0 || frame.Width >= pp.BackBufferWidth && frame.Height >= pp.BackBufferHeight);
         DrawCalls = 0;
         effect.World = Matrix.Identity;
         effect.View = Matrix.Identity;
         effect.Projection = Matrix.CreateOrthographicOffCenter(0, width, 0, height, -1, 1);
-        clipping = false;
         statesApplied = false;
+        device.ScissorRectangle = frame;
+        device.RasterizerState = scissored;
+    }
+
+    /// <summary>Fills the whole target with a colour, with the device's clear (see <see cref="FrameIsWholeTarget"/>).</summary>
+    public void ClearTarget(Color color)
+    {
+        Flush();
+        device.Clear(color);
     }
 
     private bool statesApplied;
@@ -54,27 +70,27 @@ internal sealed class QuadBatcher : IDisposable
     {
         device.BlendState = BlendState.AlphaBlend;
         device.DepthStencilState = DepthStencilState.None;
-        device.RasterizerState = clipping ? clipped : plain;
+        device.RasterizerState = scissored;
         effect.CurrentTechnique.Passes[0].Apply();
         device.SamplerStates[0] = SamplerState.LinearClamp;
         statesApplied = true;
     }
 
-    /// <summary>Clips what follows to a rectangle given with y up (null: no clip).</summary>
+    /// <summary>Clips what follows to a rectangle of the frame given with y up (null: the whole frame).</summary>
     public void SetClip(FirePlay.Engine.Rect? clip)
     {
         Flush();
-        if (clip is { } r)
-        {
-            var x0 = (int)MathF.Floor(r.xMin);
-            var x1 = (int)MathF.Ceiling(r.xMax);
-            var y0 = (int)MathF.Floor(targetHeight - r.yMax);
-            var y1 = (int)MathF.Ceiling(targetHeight - r.yMin);
-            device.ScissorRectangle = new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
-            clipping = true;
-        }
-        else clipping = false;
-        if (statesApplied) device.RasterizerState = clipping ? clipped : plain;
+        device.ScissorRectangle = clip is { } r ? Scissor(frame, r) : frame;
+    }
+
+    /// <summary>A clip (frame pixels, y up) as a scissor rectangle (target pixels, y down), never outside the frame.</summary>
+    internal static Rectangle Scissor(Rectangle frame, FirePlay.Engine.Rect clip)
+    {
+        var x0 = Math.Max(0, (int)MathF.Floor(clip.xMin));
+        var x1 = Math.Min(frame.Width, (int)MathF.Ceiling(clip.xMax));
+        var y0 = Math.Max(0, (int)MathF.Floor(frame.Height - clip.yMax));
+        var y1 = Math.Min(frame.Height, (int)MathF.Ceiling(frame.Height - clip.yMin));
+        return new Rectangle(frame.X + x0, frame.Y + y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     private void Use(Texture2D tex, int addVertices, int addIndices)
@@ -164,7 +180,6 @@ internal sealed class QuadBatcher : IDisposable
     public void Dispose()
     {
         effect.Dispose();
-        plain.Dispose();
-        clipped.Dispose();
+        scissored.Dispose();
     }
 }
