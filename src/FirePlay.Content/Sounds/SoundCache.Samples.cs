@@ -86,7 +86,7 @@ public sealed partial class SoundCache
 
         public IClipSampleReader? Open()
         {
-            if (Volatile.Read(ref kept) is { } bytes) return new KeptReader(bytes);
+            if (Volatile.Read(ref kept) is { } bytes) return new MemoryClipReader(bytes);
             SafeFileHandle? file = null;
             try
             {
@@ -124,18 +124,6 @@ public sealed partial class SoundCache
             // The synthesiser is the same build, so the samples and their checksum come out as they were.
             var floats = SoundRenderer.Render(recipe);
             if (cache.Write(recipe, floats) is null) Volatile.Write(ref kept, AudioClip.ToPcm16(floats));
-        }
-
-        private sealed class KeptReader(byte[] bytes) : IClipSampleReader
-        {
-            public bool Read(long offset, Span<byte> destination)
-            {
-                if (offset < 0 || offset + destination.Length > bytes.Length) return false;
-                bytes.AsSpan((int)offset, destination.Length).CopyTo(destination);
-                return true;
-            }
-
-            public void Dispose() { }
         }
 
         private sealed class Reader(Samples samples, SafeFileHandle file) : IClipSampleReader

@@ -163,22 +163,11 @@ public sealed class AudioClip
     /// <summary>A reader of the clip's 16-bit PCM at byte offsets (for a stream of slices); null while pending or when the samples are gone.</summary>
     public IClipSampleReader? OpenSamples() => Volatile.Read(ref data) switch
     {
-        byte[] bytes => new MemoryReader(bytes),
+        byte[] bytes => new MemoryClipReader(bytes),
         IClipSamples store => store.Open(),
         _ => null,
     };
 
-    private sealed class MemoryReader(byte[] bytes) : IClipSampleReader
-    {
-        public bool Read(long offset, Span<byte> destination)
-        {
-            if (offset < 0 || offset + destination.Length > bytes.Length) return false;
-            bytes.AsSpan((int)offset, destination.Length).CopyTo(destination);
-            return true;
-        }
-
-        public void Dispose() { }
-    }
 
     /// <summary>
     /// Copies values starting at a sample frame into <paramref name="destination"/> (Unity's GetData), as

@@ -24,3 +24,16 @@ public interface IClipSampleReader : IDisposable
     /// <summary>Fills <paramref name="destination"/> from that byte of the clip's PCM on; false on a short or failed read.</summary>
     bool Read(long offset, Span<byte> destination);
 }
+
+/// <summary>Reads 16-bit PCM held in memory, as a clip's own samples or samples kept when they could not be stored.</summary>
+public sealed class MemoryClipReader(byte[] bytes) : IClipSampleReader
+{
+    public bool Read(long offset, Span<byte> destination)
+    {
+        if (offset < 0 || offset + destination.Length > bytes.Length) return false;
+        bytes.AsSpan((int)offset, destination.Length).CopyTo(destination);
+        return true;
+    }
+
+    public void Dispose() { }
+}
